@@ -1,0 +1,233 @@
+namespace Rampline.Engine;
+
+/// <summary>What a runtime is made with.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder of the settings file, the log and the device id.</summary>
+    public required string DataDirectory { get; init; }
+    public IReadOnlyList<SceneBuilder> Build { get; init; } = Array.Empty<SceneBuilder>();
+    /// <summary>Seed of the one random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+    public bool LogToConsole { get; init; } = true;
+    /// <summary>The local clock; tests inject a fixed one.</summary>
+    public Func<DateTime>? LocalClock { get; init; }
+}
+
+/// <summary>
+/// The engine: scenes, objects, the frame clock, routines, tweens, physics, widgets, the settings
+/// store and input, stepped one frame at a time on one thread.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    readonly List<SceneObject> objects = new();
+    long serial;
+
+    public Runtime(RuntimeOptions options)
+    {
+        current = this;
+        Options = options;
+        DataDirectory = options.DataDirectory;
+        Directory.CreateDirectory(DataDirectory);
+        Log = new Log(Path.Combine(DataDirectory, "rampline.log"), options.LogToConsole);
+        Clock = new FrameClock();
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Input = new InputState(Log);
+        Store = new SettingsStore(Path.Combine(DataDirectory, "settings.json"), Log);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        NamedCalls = new NamedCalls(this);
+        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this, options.Build);
+    }
+
+    /// <summary>The runtime of this thread: the one made or stepped last.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime has been made on this thread");
+    public static bool HasCurrent => current != null;
+
+    public RuntimeOptions Options { get; }
+    public string DataDirectory { get; }
+    public Log Log { get; }
+    public FrameClock Clock { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public SettingsStore Store { get; }
+    public SceneManager Scenes { get; }
+    public TweenSystem Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal NamedCalls NamedCalls { get; }
+
+    /// <summary>Set when the game asks to quit; the executable then calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+
+    internal long NextSerial() => ++serial;
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
+    public void Step(float frameSeconds)
+    {
+        if (HasQuit) return;
+        current = this;
+        Clock.BeginFrame(frameSeconds);
+        Input.BeginFrame(Clock.RealFrameTime);
+        Lifecycle.RunFirstRuns(onlyExisting: true);
+
+        int steps = Clock.TakePhysicsSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Clock.EnterPhysicsStep();
+            Lifecycle.CallAll(Lifecycle.Moment.PhysicsStep);
+            Physics.Step(Clock.PhysicsStep);
+            Routines.ResumePhysicsWaiters();
+            Clock.LeavePhysicsStep();
+        }
+
+        Lifecycle.RunFirstRuns(onlyExisting: false);
+        Lifecycle.CallAll(Lifecycle.Moment.FrameStep);
+
+        NamedCalls.Update();
+        Lifecycle.UpdateDelayedDestroys();
+        Routines.ResumeDue();
+        Tweens.Update();
+
+        Lifecycle.CallAll(Lifecycle.Moment.AfterFrameStep);
+
+        Routines.ResumeEndOfFrame();
+        Lifecycle.ProcessDestroys();
+        if (Scenes.HasPending)
+        {
+            Scenes.ApplyPending();
+            Lifecycle.ProcessDestroys();
+        }
+        Routines.Compact();
+        Store.FlushIfDirty();
+    }
+
+    /// <summary>Application quit: the quit callbacks, then every object destroyed, then the store written.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        current = this;
+        Lifecycle.QuitAll();
+        foreach (var o in objects.ToArray())
+            if (o.Transform.Parent is null) Lifecycle.DestroyNow(o);
+        Lifecycle.ProcessDestroys();
+        HasQuit = true;
+        Store.FlushIfDirty();
+        Log.Info("Application quit");
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+
+    // ---- registry and queries ----
+
+    internal void Register(SceneObject o) => objects.Add(o);
+
+    internal void Unregister(SceneObject o)
+    {
+        objects.Remove(o);
+        o.Scene.Remove(o);
+        o.Transform.Parent?.children.Remove(o.Transform);
+    }
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>The first active object with that tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first active object with that name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first component of that kind on an active object, or null.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(list);
+        return list;
+    }
+
+    // ---- templates ----
+
+    /// <summary>Builds a template's tree at a position and rotation, optionally under a parent; it wakes once whole.</summary>
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var root = template.Build(this);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var root = template.Build(this);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            return root;
+        }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    // ---- the end of an object or behaviour stops what it started ----
+
+    internal void ObjectEnded(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SceneBehaviour b) Routines.StopAll(b);
+        Tweens.StopAll(o);
+    }
+
+    internal void BehaviourEnded(SceneBehaviour b)
+    {
+        Routines.StopAll(b);
+        NamedCalls.Cancel(b, null);
+    }
+}
