@@ -40,6 +40,10 @@ public sealed class Runtime : IDisposable
         NamedCalls = new NamedCalls(this);
         Tweens = new TweenSystem(this);
         Physics = new PhysicsWorld(this);
+        Ui = new WidgetSystem(this);
+        Devices = new DeviceServices(this);
+        Rendering = new RenderSettings();
+        Audio = new AudioSystem();
         Scenes = new SceneManager(this, options.Build);
     }
 
@@ -57,6 +61,10 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public TweenSystem Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public WidgetSystem Ui { get; }
+    public DeviceServices Devices { get; }
+    public RenderSettings Rendering { get; }
+    public AudioSystem Audio { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal NamedCalls NamedCalls { get; }
@@ -75,6 +83,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Clock.BeginFrame(frameSeconds);
         Input.BeginFrame(Clock.RealFrameTime);
+        Ui.ProcessInput();
         Lifecycle.RunFirstRuns(onlyExisting: true);
 
         int steps = Clock.TakePhysicsSteps();
