@@ -82,6 +82,7 @@ public sealed class Runtime : IDisposable
         if (HasQuit) return;
         current = this;
         Clock.BeginFrame(frameSeconds);
+        Tweens.BeginFrame();
         Input.BeginFrame(Clock.RealFrameTime);
         Ui.ProcessInput();
         Lifecycle.RunFirstRuns(onlyExisting: true);

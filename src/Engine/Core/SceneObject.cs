@@ -9,6 +9,7 @@ public sealed class SceneObject
     internal readonly List<Component> components = new();
     bool activeSelf = true;
     internal bool ActiveCached = true;
+    internal int RunningTweens; // kept by the tween system
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -131,16 +132,20 @@ public sealed class SceneObject
 
     // ---- messages ----
 
-    /// <summary>Calls the parameterless operation of that name on every behaviour of this object that has one.</summary>
-    public void SendMessage(string operation)
+    /// <summary>Calls the parameterless operation of that name on every behaviour of this object that has one; false if none has.</summary>
+    public bool SendMessage(string operation)
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed) return false;
+        bool found = false;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is SceneBehaviour b && !b.IsDestroyed)
             {
                 var action = b.FindOperation(operation);
-                if (action != null) Runtime.Lifecycle.SafeCall(b, action);
+                if (action is null) continue;
+                found = true;
+                Runtime.Lifecycle.SafeCall(b, action);
             }
+        return found;
     }
 
     // ---- destruction and lookup (the Unity-free names of the usual helpers) ----
