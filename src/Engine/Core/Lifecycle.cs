@@ -172,22 +172,18 @@ internal sealed class Lifecycle
 
     public bool ProcessDestroys()
     {
-        bool any = false;
-        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        bool any = componentDestroyQueue.Count > 0 || destroyQueue.Count > 0;
+        // in the order asked for; destroyed callbacks may ask for more, which join the end
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
-            any = true;
-            if (componentDestroyQueue.Count > 0)
-            {
-                var c = componentDestroyQueue[^1];
-                componentDestroyQueue.RemoveAt(componentDestroyQueue.Count - 1);
-                FinishComponent(c);
-                c.Owner.components.Remove(c);
-                continue;
-            }
-            var o = destroyQueue[^1];
-            destroyQueue.RemoveAt(destroyQueue.Count - 1);
-            Finish(o);
+            var c = componentDestroyQueue[i];
+            FinishComponent(c);
+            c.Owner.components.Remove(c);
         }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) Finish(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (componentDestroyQueue.Count > 0) ProcessDestroys();
         if (removedBehaviours > 0) CompactBehaviours();
         return any;
     }

@@ -11,6 +11,7 @@ public sealed class Routine
     internal double Until;
     internal long YieldFrame;
     internal Routine? Awaited;
+    internal Routine? Awaiter; // the routine waiting for this one's end, resumed the moment it ends
     internal Func<bool>? Condition;
 
     public bool IsDone { get; internal set; }

@@ -74,8 +74,9 @@ internal sealed class RoutineScheduler
             bool due = r.Kind switch
             {
                 Routine.WaitKind.Frame => r.YieldFrame < frame,
-                Routine.WaitKind.Seconds => clock.ScaledTime + 1e-6 >= r.Until,
-                Routine.WaitKind.RealSeconds => clock.RealTime + 1e-6 >= r.Until,
+                // a timed wait lasts at least until the next frame, however short
+                Routine.WaitKind.Seconds => r.YieldFrame < frame && clock.ScaledTime + 1e-6 >= r.Until,
+                Routine.WaitKind.RealSeconds => r.YieldFrame < frame && clock.RealTime + 1e-6 >= r.Until,
                 Routine.WaitKind.Routine => r.Awaited!.IsDone,
                 Routine.WaitKind.Condition => Check(r),
                 _ => false,
@@ -125,7 +126,13 @@ internal sealed class RoutineScheduler
             if (!moved)
             {
                 r.Stack.RemoveAt(r.Stack.Count - 1);
-                if (r.Stack.Count == 0) { r.IsDone = true; return; }
+                if (r.Stack.Count == 0)
+                {
+                    r.IsDone = true;
+                    var awaiter = r.Awaiter;
+                    if (awaiter is { IsDone: false, Kind: Routine.WaitKind.Routine } && awaiter.Awaited == r) Advance(awaiter);
+                    return;
+                }
                 continue; // the outer routine goes on at once
             }
             r.YieldFrame = rt.Clock.FrameCount;
@@ -160,6 +167,7 @@ internal sealed class RoutineScheduler
                     if (other.IsDone) continue;
                     r.Kind = Routine.WaitKind.Routine;
                     r.Awaited = other;
+                    other.Awaiter = r;
                     return;
                 default:
                     r.Kind = Routine.WaitKind.Frame;

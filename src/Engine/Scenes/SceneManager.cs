@@ -75,6 +75,14 @@ public sealed class SceneManager
     /// <summary>Unloads a scene that was added to the others, at the end of this frame.</summary>
     public void UnloadScene(string name) => unloadRequests.Add(name);
 
+    /// <summary>Unloads the added scene of that build index, at the end of this frame.</summary>
+    public void UnloadScene(int index)
+    {
+        var name = NameAt(index);
+        if (name is null) runtime.Log.Error($"Scene with build index {index} cannot be unloaded: the build list holds {build.Count} scenes");
+        else UnloadScene(name);
+    }
+
     /// <summary>Loads a scene now; used to start the runtime and by tests.</summary>
     public Scene LoadNow(string name, LoadMode mode = LoadMode.Single)
     {
