@@ -1,0 +1,119 @@
+using Rampline.Engine.Testing;
+
+namespace Rampline.Engine.Tests;
+
+public class StoreTests
+{
+    const string Odd = "quote \" backslash \\ newline \n tab \t accents é snowman ☃ face 😀";
+
+    static SettingsStore Open(TempFolder dir, Log? log = null) => new(dir.File("settings.json"), log ?? new Log(null, false));
+
+    [Fact]
+    public void Values_survive_a_restart_in_a_readable_file()
+    {
+        using var dir = new TempFolder();
+        using (var h = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir.Path))
+        {
+            var s = h.Runtime.Store;
+            s.SetInt("coins", 1500);
+            s.SetInt("min", int.MinValue);
+            s.SetInt("max", int.MaxValue);
+            s.SetFloat("tenth", 0.1f);
+            s.SetFloat("huge", float.MaxValue);
+            s.SetFloat("tiny", float.Epsilon);
+            s.SetFloat("infinite", float.PositiveInfinity);
+            s.SetString("odd", Odd);
+            s.SetString("empty", "");
+        }
+        using (var h = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir.Path))
+        {
+            var s = h.Runtime.Store;
+            Assert.Equal(1500, s.GetInt("coins"));
+            Assert.Equal(int.MinValue, s.GetInt("min"));
+            Assert.Equal(int.MaxValue, s.GetInt("max"));
+            Assert.Equal(0.1f, s.GetFloat("tenth"));
+            Assert.Equal(float.MaxValue, s.GetFloat("huge"));
+            Assert.Equal(float.Epsilon, s.GetFloat("tiny"));
+            Assert.Equal(float.PositiveInfinity, s.GetFloat("infinite"));
+            Assert.Equal(Odd, s.GetString("odd"));
+            Assert.Equal("", s.GetString("empty", "default"));
+            Assert.Equal(0, h.Runtime.Log.ErrorCount);
+        }
+        var text = File.ReadAllText(dir.File("settings.json"));
+        Assert.Contains("\"coins\"", text);
+        Assert.Contains("1500", text);
+        Assert.Contains('\n', text);
+    }
+
+    class Writer : SceneBehaviour
+    {
+        protected internal override void FrameStep() => Store.SetInt("frame", (int)Clock.FrameCount);
+    }
+
+    [Fact]
+    public void A_write_is_on_disk_by_the_end_of_its_frame()
+    {
+        using var dir = new TempFolder();
+        using var h = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir.Path);
+        new SceneObject(h.Runtime, "w").AddComponent<Writer>();
+        h.Step(3);
+        Assert.Equal(3, Open(dir).GetInt("frame"));
+        Assert.False(File.Exists(dir.File("settings.json.tmp")));
+    }
+
+    [Fact]
+    public void Absent_keys_and_wrong_kinds_yield_the_default_and_create_nothing()
+    {
+        using var dir = new TempFolder();
+        var s = Open(dir);
+        s.SetInt("n", 5);
+        Assert.Equal(7, s.GetInt("missing", 7));
+        Assert.Equal(1.5f, s.GetFloat("n", 1.5f));
+        Assert.Equal("d", s.GetString("n", "d"));
+        s.Flush();
+        var reopened = Open(dir);
+        Assert.Equal(new[] { "n" }, reopened.Entries().Select(e => e.Key));
+        reopened.DeleteAll();
+        reopened.Flush();
+        Assert.Equal(0, Open(dir).GetInt("n", 0));
+        Assert.Empty(Open(dir).Entries());
+    }
+
+    [Theory]
+    [InlineData("{ not json", "not JSON")]
+    [InlineData("", "not JSON")]
+    [InlineData("[1, 2]", "not an object")]
+    [InlineData("{\"a\": 5}", "'a'")]
+    [InlineData("{\"a\": {\"int\": 1.5}}", "'a'")]
+    [InlineData("{\"a\": {\"int\": 99999999999}}", "'a'")]
+    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}", "'a'")]
+    [InlineData("{\"a\": {\"colour\": \"red\"}}", "'a'")]
+    [InlineData("{\"a\": {\"int\": 1}, \"b\": {\"int\": 2}", "not JSON")]
+    public void A_corrupt_file_is_moved_aside_with_its_reason_and_the_store_starts_empty(string content, string reason)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), content);
+        var log = new Log(null, false);
+        var s = Open(dir, log);
+        Assert.Empty(s.Entries());
+        Assert.Equal(1, log.ErrorCount);
+        Assert.True(log.Contains(reason), string.Join("\n", log.Recent));
+        var aside = Directory.GetFiles(dir.Path, "settings.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        s.SetInt("fresh", 1);
+        s.Flush();
+        Assert.Equal(1, Open(dir).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_binary_file_is_moved_aside_too()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File("settings.json"), new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x80 });
+        var log = new Log(null, false);
+        Assert.Empty(Open(dir, log).Entries());
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+        Assert.Equal(1, log.ErrorCount);
+    }
+}
