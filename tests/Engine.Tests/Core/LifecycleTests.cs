@@ -6,9 +6,9 @@ public class LifecycleTests
 {
     static HeadlessHarness Harness(params SceneBuilder[] build) => new(build) { FrameSeconds = 0.02f };
 
-    static Recorder Add(SceneObject o, List<string> journal, string label, bool frames = false)
+    static Recorder Add(SceneObject o, List<string> journal, string label, bool frames = false, bool enabled = true)
     {
-        var r = new Recorder { Journal = journal, Label = label, Frames = frames };
+        var r = new Recorder { Journal = journal, Label = label, Frames = frames, Enabled = enabled };
         return o.AddComponent(r);
     }
 
@@ -16,23 +16,38 @@ public class LifecycleTests
     {
         { "create", "a.wake a.enabled | a.first a.physics a.frame a.after" },
         { "create inactive", "|" },
+        { "create disabled then enable", "a.wake | | a.enabled a.first a.physics a.frame a.after" },
         { "disable then enable", "a.wake a.enabled | a.first a.physics a.frame a.after | a.disabled | a.enabled a.physics a.frame a.after" },
         { "deactivate then activate", "a.wake a.enabled | a.first a.physics a.frame a.after | a.disabled | a.enabled a.physics a.frame a.after" },
         { "destroy", "a.wake a.enabled | a.first a.physics a.frame a.after | a.disabled a.destroyed |" },
         { "destroy before first run", "a.wake a.enabled a.disabled a.destroyed |" },
         { "quit", "a.wake a.enabled | a.first a.physics a.frame a.after | a.quit a.disabled a.destroyed" },
+        { "scene load", "a.wake a.enabled | a.first a.physics a.frame a.after | a.physics a.frame a.after a.disabled a.destroyed b.wake b.enabled | b.first b.physics b.frame b.after" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Order_of_lifecycle_calls(string scenario, string expected)
     {
-        using var h = Harness();
-        var rt = h.Runtime;
         var journal = new List<string>();
-        var o = new SceneObject(rt, "obj");
-        if (scenario == "create inactive") o.SetActive(false);
-        var a = Add(o, journal, "a", frames: true);
+        using var h = Harness(
+            new SceneBuilder("One", _ => Add(new SceneObject("one"), journal, "a", frames: true)),
+            new SceneBuilder("Two", _ => Add(new SceneObject("two"), journal, "b", frames: true)));
+        var rt = h.Runtime;
+        SceneObject o;
+        Recorder a;
+        if (scenario == "scene load")
+        {
+            h.Load("One");
+            o = rt.Find("one")!;
+            a = o.GetComponent<Recorder>()!;
+        }
+        else
+        {
+            o = new SceneObject(rt, "obj");
+            if (scenario == "create inactive") o.SetActive(false);
+            a = Add(o, journal, "a", frames: true, enabled: scenario != "create disabled then enable");
+        }
         void Mark() => journal.Add("|");
         Mark();
         switch (scenario)
@@ -41,6 +56,15 @@ public class LifecycleTests
                 h.Step();
                 break;
             case "create inactive":
+                h.Step();
+                break;
+            case "create disabled then enable":
+                h.Step(); Mark();
+                a.Enabled = true; h.Step();
+                break;
+            case "scene load":
+                h.Step(); Mark();
+                rt.Scenes.LoadScene("Two"); h.Step(); Mark();
                 h.Step();
                 break;
             case "disable then enable":
@@ -146,6 +170,7 @@ public class LifecycleTests
         Assert.NotNull(h.Runtime.Find("m"));
         Assert.Equal(2, h.Runtime.Log.ErrorCount);
         Assert.True(h.Runtime.Log.Contains("Nowhere"));
+        Assert.Contains("Nowhere", File.ReadAllText(Path.Combine(h.DataDirectory, "rampline.log")));
     }
 
     class Thrower : SceneBehaviour
