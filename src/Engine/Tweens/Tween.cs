@@ -26,8 +26,9 @@ public static class Tween
         owner?.Runtime.Tweens.Start(owner, TweenKind.Value, Vector3.Zero, time, options ?? new TweenOptions(), from, to, onUpdate);
 
     /// <summary>
-    /// Shakes the position by random offsets within ±<paramref name="amount"/> on each axis that fade to nothing
-    /// over the time; the offsets are added to the position, so the object ends where it would have been.
+    /// Shakes the position by random offsets within ±<paramref name="amount"/> on each axis that fade linearly to
+    /// nothing over the time (the easing is not used). An offset is added after the frame steps and taken off
+    /// before the next frame, so other code moving the object sees it unshaken, and it ends where it would have been.
     /// </summary>
     public static void ShakePosition(SceneObject? obj, Vector3 amount, float time, TweenOptions? options = null) =>
         obj?.Runtime.Tweens.Start(obj, TweenKind.Shake, amount, time, options ?? new TweenOptions());
