@@ -211,6 +211,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_destroyed_in_one_frame_end_in_the_order_asked_for()
+    {
+        using var h = Harness();
+        var journal = new List<string>();
+        var objects = new[] { "a", "b", "c" }.Select(n => new SceneObject(h.Runtime, n)).ToArray();
+        foreach (var o in objects) o.AddComponent(new Recorder { Journal = journal, Label = o.Name });
+        h.Step();
+        journal.Clear();
+        SceneObject.Destroy(objects[1]);
+        SceneObject.Destroy(objects[0]);
+        SceneObject.Destroy(objects[2]);
+        h.Step();
+        Assert.Equal("b.disabled b.destroyed a.disabled a.destroyed c.disabled c.destroyed", string.Join(" ", journal));
+    }
+
+    [Fact]
     public void Delayed_destroy_follows_scaled_time_and_component_destroy_keeps_the_object()
     {
         using var h = Harness();
