@@ -135,6 +135,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Quit();
+        Physics.Dispose();
         Log.Dispose();
         if (current == this) current = null;
     }

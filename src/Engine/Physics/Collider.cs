@@ -1,6 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Rampline.Engine;
 
-/// <summary>A collision shape on a scene object.</summary>
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest body on its object or an
+/// ancestor; with none it is static. The object's world scale applies to its size.
+/// </summary>
 public abstract class Collider : Component
 {
+    static long lastId;
+    long id;
+    Vector3 center;
+    bool isTrigger;
+
+    /// <summary>Offset of the shape in the object's local space.</summary>
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+
+    /// <summary>A trigger volume has no contact response; it reports entered, stayed in and left.</summary>
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ShapeChanged(); } }
+
+    /// <summary>Friction and bounciness; null means the defaults.</summary>
+    public PhysicsMaterial? Material { get; set; }
+
+    /// <summary>The body this collider belongs to, or null while it is static or out of the world.</summary>
+    public RigidBody? AttachedBody => Body;
+
+    // ---- state kept by the physics world ----
+
+    internal long Id => id != 0 ? id : id = Interlocked.Increment(ref lastId);
+    internal bool InWorld;
+    internal RigidBody? Body;
+    internal JBody? Holder; // the body's simulation body, or this collider's own static one
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal int SeenVersion;
+    internal Vector3 SeenScale;
+    internal Vector3 LocalPosition; // pose in the body's frame
+    internal Quaternion LocalRotation = Quaternion.Identity;
+
+    /// <summary>The shape at the origin, with the object's world scale applied.</summary>
+    protected abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>Builds the shapes in the holder's frame, where the object sits at <paramref name="position"/>, <paramref name="rotation"/>.</summary>
+    internal virtual void CreateShapes(Vector3 scale, Vector3 position, Quaternion rotation, bool onBody, List<RigidBodyShape> into)
+    {
+        var primitive = CreatePrimitive(scale);
+        var offset = OffsetOf(scale, position, rotation);
+        if (!onBody && offset == Vector3.Zero && rotation == Quaternion.Identity) into.Add(primitive);
+        else into.Add(new TransformedShape(primitive, JitterMath.ToJ(offset), JitterMath.ToMatrix(rotation)));
+    }
+
+    /// <summary>Moves the shapes of a collider on a body to a new pose in the body's frame.</summary>
+    internal void MoveShapes(Vector3 position, Quaternion rotation)
+    {
+        var offset = JitterMath.ToJ(OffsetOf(SeenScale, position, rotation));
+        var matrix = JitterMath.ToMatrix(rotation);
+        foreach (var shape in Shapes)
+        {
+            if (shape is not TransformedShape moved) continue;
+            moved.Translation = offset;
+            moved.Transformation = matrix;
+            moved.UpdateWorldBoundingBox();
+        }
+    }
+
+    Vector3 OffsetOf(Vector3 scale, Vector3 position, Quaternion rotation) =>
+        position + Vector3.Transform(center * scale, rotation);
+
+    /// <summary>Smallest extent a shape is given, so that flat or zero sizes still make a valid shape.</summary>
+    protected const float MinExtent = 1e-4f;
+
+    protected static float Extent(float v) => MathF.Max(MathF.Abs(v), MinExtent);
+
+    protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>Call when a size changes: the shapes are rebuilt before the next physics step.</summary>
+    protected void ShapeChanged()
+    {
+        if (InWorld) Runtime.Physics.MarkDirty(this);
+    }
+
+    internal override void EngineEnabled() => Runtime.Physics.AddCollider(this);
+    internal override void EngineDisabled() => Runtime.Physics.RemoveCollider(this);
+    internal override void EngineDestroyed() => Runtime.Physics.RemoveCollider(this);
+
+    internal static JVector Scaled(Vector3 v, Vector3 scale) => JitterMath.ToJ(v * scale);
 }

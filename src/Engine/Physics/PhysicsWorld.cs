@@ -1,11 +1,358 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Rampline.Engine;
 
-/// <summary>The physics world. (Being built: steps nothing yet.)</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics world: bodies and colliders of active objects, one gravity, ray casts and pairs of
+/// colliders that ignore each other. Each fixed step it takes moves made by code, applies forces,
+/// simulates, writes the bodies' poses back to their objects and sends the contact callbacks.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
 {
     readonly Runtime rt;
+    readonly World world;
+    readonly List<RigidBody> bodies = new();
+    readonly List<Collider> colliders = new();
+    readonly List<Collider> pending = new(); // to be (re)built before the next step
+    readonly List<RigidBody> massDirty = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly HashSet<(long, long)> ignored = new();
+    readonly List<RigidBodyShape> built = new();
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    bool rayHitsTriggers;
 
-    internal PhysicsWorld(Runtime rt) => this.rt = rt;
+    internal PhysicsWorld(Runtime rt)
+    {
+        this.rt = rt;
+        world = new World { AllowDeactivation = false };
+        world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        Contacts = new ContactTracker(this);
+        rayFilter = AcceptsRay;
+    }
 
-    internal void Step(float dt) { _ = rt; _ = dt; }
+    /// <summary>World gravity; behaviours may rewrite it in every physics step.</summary>
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    internal ContactTracker Contacts { get; }
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0)) return false;
+        if (!Contacts.Dispatching) Flush();
+        var dir = direction / length;
+        rayHitsTriggers = includeTriggers;
+        var o = JitterMath.ToJ(origin);
+        var d = JitterMath.ToJ(dir);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(o, d, rayFilter, null, out var proxy, out var normal, out var lambda)
+            : world.DynamicTree.RayCast(o, d, maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape.ShapeId) is not { } collider) return false;
+        hit = new RaycastHit(origin + dir * lambda, JitterMath.ToV(normal), lambda, collider);
+        return true;
+    }
+
+    bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ColliderOf(shape.ShapeId) is { } c && (rayHitsTriggers || !c.IsTrigger);
+
+    /// <summary>Makes two colliders pass through each other (or collide again), triggers included.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        if (ignore) ignored.Add(key);
+        else ignored.Remove(key);
+    }
+
+    internal bool Ignores(Collider a, Collider b) =>
+        ignored.Count > 0 && ignored.Contains(a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id));
+
+    internal Collider? ColliderOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        Flush();
+        FollowTransforms(dt);
+        UpdateMasses();
+        world.Gravity = JitterMath.ToJ(Gravity);
+        Contacts.BeginStep();
+        world.Step(dt, multiThread: false);
+        WriteBack();
+        Contacts.CollectContacts(world);
+        Contacts.CollectKinematicTriggers(world, bodies);
+        Contacts.KeepNearPairs(world);
+        Contacts.Dispatch();
+    }
+
+    /// <summary>Takes in what code changed since the last step: moved objects, kinematic targets, forces.</summary>
+    void FollowTransforms(float dt)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Holder is null || c.Transform.Version == c.SeenVersion) continue;
+            c.SeenVersion = c.Transform.Version;
+            if (c.Transform.LossyScale != c.SeenScale || FindBody(c) != c.Body) Bind(c);
+            else if (c.Body is null) PlaceStatic(c);
+            else MoveOnBody(c);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var j = b.J!;
+            var t = b.Transform;
+            if (b.IsKinematic)
+            {
+                // Reach the transform's pose over the step by velocity, so that dynamic bodies get pushed.
+                j.Velocity = JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt);
+                j.AngularVelocity = JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt));
+                b.StepVelocity = JitterMath.ToV(j.Velocity);
+                b.SteadyAcceleration = b.InstantChange = b.SteadyAngular = b.InstantAngular = Vector3.Zero;
+                continue;
+            }
+            if (t.Version != b.SeenVersion)
+            {
+                j.Position = JitterMath.ToJ(t.Position);
+                j.Orientation = JitterMath.ToJ(t.Rotation);
+                b.SeenVersion = t.Version;
+            }
+            b.TakeForces(dt);
+        }
+    }
+
+    static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0) delta = -delta;
+        float sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2 * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+    }
+
+    /// <summary>Dynamic bodies' poses go back to their objects.</summary>
+    void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic) continue;
+            var j = b.J!;
+            var t = b.Transform;
+            t.SetPositionAndRotation(JitterMath.ToV(j.Position), JitterMath.ToQ(j.Orientation));
+            b.SeenVersion = t.Version;
+            var own = b.Colliders;
+            for (int c = 0; c < own.Count; c++) own[c].SeenVersion = own[c].Transform.Version;
+        }
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(RigidBody b)
+    {
+        if (b.J != null) return;
+        var j = world.CreateRigidBody();
+        b.J = j;
+        j.Position = JitterMath.ToJ(b.Transform.Position);
+        j.Orientation = JitterMath.ToJ(b.Transform.Rotation);
+        b.SeenVersion = b.Transform.Version;
+        b.ApplySettings();
+        b.RestoreVelocities();
+        bodies.Add(b);
+        MarkMassDirty(b);
+        // Colliders already in the world below this object may now belong to it.
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Transform.IsChildOf(b.Transform)) MarkDirty(colliders[i]);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (b.J is null) return;
+        b.KeepVelocities();
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.Colliders[i];
+            Unbind(c);
+            MarkDirty(c); // static now, or part of a body further up
+        }
+        world.Remove(b.J);
+        b.J = null;
+        bodies.Remove(b);
+        massDirty.Remove(b);
+    }
+
+    internal void MarkMassDirty(RigidBody b)
+    {
+        if (!massDirty.Contains(b)) massDirty.Add(b);
+    }
+
+    void UpdateMasses()
+    {
+        for (int i = 0; i < massDirty.Count; i++)
+        {
+            var b = massDirty[i];
+            if (b.J is null) continue;
+            if (b.J.Shapes.Count > 0) b.J.SetMassInertia(b.Mass);
+            else b.J.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, b.Mass / 6f), b.Mass);
+        }
+        massDirty.Clear();
+    }
+
+    static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var b = t.Owner.GetComponent<RigidBody>();
+            if (b?.J != null) return b;
+        }
+        return null;
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.InWorld) return;
+        c.InWorld = true;
+        colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        c.InWorld = false;
+        Unbind(c);
+        colliders.Remove(c);
+        pending.Remove(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.InWorld && !pending.Contains(c)) pending.Add(c);
+    }
+
+    /// <summary>Builds what was added or changed since the last step.</summary>
+    void Flush()
+    {
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].InWorld) Bind(pending[i]);
+        pending.Clear();
+        UpdateMasses();
+    }
+
+    /// <summary>(Re)builds a collider's shapes on its body, or on a static body of its own.</summary>
+    void Bind(Collider c)
+    {
+        Unbind(c);
+        var body = FindBody(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        JBody holder;
+        Vector3 position = default;
+        var rotation = Quaternion.Identity;
+        if (body != null)
+        {
+            holder = body.J!;
+            (position, rotation) = PoseOnBody(body, t);
+        }
+        else
+        {
+            holder = world.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            holder.Position = JitterMath.ToJ(t.Position);
+            holder.Orientation = JitterMath.ToJ(t.Rotation);
+            holder.Friction = PhysicsMaterial.FrictionOf(c.Material);
+            holder.Restitution = PhysicsMaterial.BouncinessOf(c.Material);
+        }
+        c.Holder = holder;
+        c.Body = body;
+        c.SeenVersion = t.Version;
+        c.SeenScale = scale;
+        c.LocalPosition = position;
+        c.LocalRotation = rotation;
+        built.Clear();
+        try
+        {
+            c.CreateShapes(scale, position, rotation, body != null, built);
+            foreach (var shape in built)
+            {
+                holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(shape);
+                shapeOwners[shape.ShapeId] = c;
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
+        }
+        if (body != null)
+        {
+            if (body.Colliders.Count == 0)
+            {
+                holder.Friction = PhysicsMaterial.FrictionOf(c.Material);
+                holder.Restitution = PhysicsMaterial.BouncinessOf(c.Material);
+            }
+            body.Colliders.Add(c);
+            MarkMassDirty(body);
+        }
+    }
+
+    void Unbind(Collider c)
+    {
+        var holder = c.Holder;
+        if (holder is null) return;
+        foreach (var shape in c.Shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+            if (c.Body != null) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        if (c.Body is null) world.Remove(holder);
+        else
+        {
+            c.Body.Colliders.Remove(c);
+            MarkMassDirty(c.Body);
+        }
+        c.Holder = null;
+        c.Body = null;
+    }
+
+    void PlaceStatic(Collider c)
+    {
+        c.Holder!.Position = JitterMath.ToJ(c.Transform.Position);
+        c.Holder.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+    }
+
+    void MoveOnBody(Collider c)
+    {
+        var (position, rotation) = PoseOnBody(c.Body!, c.Transform);
+        if (position == c.LocalPosition && rotation == c.LocalRotation) return;
+        c.LocalPosition = position;
+        c.LocalRotation = rotation;
+        c.MoveShapes(position, rotation);
+        MarkMassDirty(c.Body!);
+    }
+
+    static (Vector3, Quaternion) PoseOnBody(RigidBody body, Transform t)
+    {
+        if (t == body.Transform) return (Vector3.Zero, Quaternion.Identity);
+        var inverse = Quaternion.Inverse(body.Transform.Rotation);
+        var position = Vector3.Transform(t.Position - body.Transform.Position, inverse);
+        return (position, Quaternion.Normalize(inverse * t.Rotation));
+    }
+
+    public void Dispose() => world.Dispose();
 }

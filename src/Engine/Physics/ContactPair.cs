@@ -1,0 +1,62 @@
+namespace Rampline.Engine;
+
+/// <summary>Two colliders that touch or overlap, and what each side is told about the other.</summary>
+internal sealed class ContactPair
+{
+    public Collider A = null!, B = null!; // A has the smaller id
+    public RigidBody? BodyA, BodyB; // as last seen touching, so an end still reaches a removed body's object
+    public bool Trigger;
+    public bool Begun;
+    public long TouchedStep;
+    public readonly Collision ForA = new(), ForB = new(); // ForA is what A's side is told about B
+
+    public void Init(Collider a, Collider b, bool trigger)
+    {
+        A = a;
+        B = b;
+        Trigger = trigger;
+        Begun = false;
+        TouchedStep = -1;
+        ForA.ThisCollider = ForB.Collider = a;
+        ForB.ThisCollider = ForA.Collider = b;
+    }
+
+    /// <summary>Called on the first touch of a step: fresh contacts and the sides' current bodies and velocities.</summary>
+    public void Refresh(long step)
+    {
+        ForA.Clear();
+        ForB.Clear();
+        Seen(step);
+    }
+
+    /// <summary>Keeps the pair touching in a step without solver contacts: last step's points, no impulse.</summary>
+    public void KeepAlive(long step)
+    {
+        ForA.DropImpulses();
+        ForB.DropImpulses();
+        Seen(step);
+    }
+
+    void Seen(long step)
+    {
+        TouchedStep = step;
+        BodyA = A.Body;
+        BodyB = B.Body;
+        ForA.Body = BodyB;
+        ForB.Body = BodyA;
+        var va = BodyA?.StepVelocity ?? default;
+        var vb = BodyB?.StepVelocity ?? default;
+        ForA.RelativeVelocity = vb - va;
+        ForB.RelativeVelocity = va - vb;
+    }
+
+    public void Release()
+    {
+        A = B = null!;
+        BodyA = BodyB = null;
+        ForA.Clear();
+        ForB.Clear();
+        ForA.Body = ForB.Body = null;
+        ForA.Collider = ForA.ThisCollider = ForB.Collider = ForB.ThisCollider = null!;
+    }
+}

@@ -1,0 +1,239 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Moment = Rampline.Engine.ContactCallbacks.Moment;
+
+namespace Rampline.Engine;
+
+/// <summary>
+/// Follows which collider pairs touch from step to step and turns that into begin / continue / end
+/// and entered / stayed in / left callbacks, in the order the pairs first met.
+/// </summary>
+internal sealed class ContactTracker
+{
+    readonly PhysicsWorld physics;
+    readonly Dictionary<(long, long), ContactPair> byKey = new();
+    readonly List<ContactPair> pairs = new();
+    readonly Stack<ContactPair> spare = new();
+    readonly List<IDynamicTreeProxy> nearby = new();
+    long step;
+
+    public ContactTracker(PhysicsWorld physics) => this.physics = physics;
+
+    public bool Dispatching { get; private set; }
+    public int PairCount => pairs.Count;
+
+    public void BeginStep() => step++;
+
+    /// <summary>Marks the pair as touching in this step and returns it.</summary>
+    public ContactPair Touch(Collider x, Collider y, bool trigger)
+    {
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        var key = (a.Id, b.Id);
+        if (!byKey.TryGetValue(key, out var pair))
+        {
+            pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+            pair.Init(a, b, trigger);
+            byKey.Add(key, pair);
+            pairs.Add(pair);
+        }
+        if (pair.TouchedStep != step) pair.Refresh(step);
+        return pair;
+    }
+
+    /// <summary>Reads the solver's contacts of this step into the pairs they belong to.</summary>
+    public void CollectContacts(World world)
+    {
+        foreach (ref var cd in world.RawData.Contacts)
+        {
+            // Bits 0-3 mark contacts valid now, bits 4-7 those the solver used in this step (they may
+            // have broken since): either way the pair touched.
+            uint used = (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
+            if (used == 0) continue;
+            var first = physics.ColliderOf(cd.Key.Key1);
+            var second = physics.ColliderOf(cd.Key.Key2);
+            if (first is null || second is null || physics.Ignores(first, second)) continue;
+            var pair = Touch(first, second, trigger: false);
+            cd.Friction = (PhysicsMaterial.FrictionOf(first.Material) + PhysicsMaterial.FrictionOf(second.Material)) * 0.5f;
+            cd.Restitution = MathF.Max(PhysicsMaterial.BouncinessOf(first.Material), PhysicsMaterial.BouncinessOf(second.Material));
+            var origin = cd.Body1.Data.Position;
+            if ((used & ContactData.MaskContact0) != 0) AddPoint(pair, first, origin, cd.Contact0);
+            if ((used & ContactData.MaskContact1) != 0) AddPoint(pair, first, origin, cd.Contact1);
+            if ((used & ContactData.MaskContact2) != 0) AddPoint(pair, first, origin, cd.Contact2);
+            if ((used & ContactData.MaskContact3) != 0) AddPoint(pair, first, origin, cd.Contact3);
+        }
+    }
+
+    // The solver's normal points from the first body towards the second.
+    static void AddPoint(ContactPair pair, Collider first, in JVector origin, in ContactData.Contact c)
+    {
+        var point = JitterMath.ToV(origin + c.RelativePosition1);
+        var normal = JitterMath.ToV(c.Normal);
+        var towardsA = pair.A == first ? -normal : normal;
+        pair.ForA.Add(new ContactPoint(point, towardsA, c.Impulse));
+        pair.ForB.Add(new ContactPoint(point, -towardsA, c.Impulse));
+    }
+
+    /// <summary>
+    /// The solver never pairs a kinematic body with a static or kinematic one, so triggers on either
+    /// side of such a pair are found here by testing the kinematic body's shapes directly.
+    /// </summary>
+    public void CollectKinematicTriggers(World world, List<RigidBody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsKinematic || body.J is null) continue;
+            var colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                var shapes = collider.Shapes;
+                for (int s = 0; s < shapes.Count; s++) TestOverlaps(world, collider, shapes[s]);
+            }
+        }
+    }
+
+    void TestOverlaps(World world, Collider collider, RigidBodyShape shape)
+    {
+        nearby.Clear();
+        var box = shape.WorldBoundingBox;
+        world.DynamicTree.Query(nearby, box);
+        var self = shape.RigidBody;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            if (nearby[i] is not RigidBodyShape other || other.RigidBody == self || other.RigidBody.MotionType == MotionType.Dynamic) continue;
+            var otherCollider = physics.ColliderOf(other.ShapeId);
+            if (otherCollider is null || !(collider.IsTrigger || otherCollider.IsTrigger) || physics.Ignores(collider, otherCollider)) continue;
+            var oa = self.Orientation;
+            var ob = other.RigidBody.Orientation;
+            var pa = self.Position;
+            var pb = other.RigidBody.Position;
+            if (NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb)) Touch(collider, otherCollider, trigger: true);
+        }
+    }
+
+    /// <summary>
+    /// Colliders closer than this still touch: resting and rolling bodies hop a few millimetres off the
+    /// surface now and then (at the inner edges of triangle meshes especially), and a collision must
+    /// not end and begin again over such a hop.
+    /// </summary>
+    public const float ContactOffset = 0.01f;
+
+    /// <summary>Keeps touching the colliding pairs that lost their solver contacts but are still within the contact offset.</summary>
+    public void KeepNearPairs(World world)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (pair.Trigger || !pair.Begun || pair.TouchedStep == step || !pair.A.InWorld || !pair.B.InWorld) continue;
+            if (pair.A.Body is null && pair.B.Body is null) continue; // two static colliders never touch
+            if (!physics.Ignores(pair.A, pair.B) && Near(world, pair.A, pair.B)) pair.KeepAlive(step);
+        }
+    }
+
+    bool Near(World world, Collider a, Collider b)
+    {
+        var (few, many) = a.Shapes.Count <= b.Shapes.Count ? (a, b) : (b, a);
+        var margin = new JVector(ContactOffset);
+        foreach (var shape in few.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            box = new JBoundingBox(box.Min - margin, box.Max + margin);
+            nearby.Clear();
+            world.DynamicTree.Query(nearby, box);
+            var self = shape.RigidBody;
+            for (int i = 0; i < nearby.Count; i++)
+            {
+                if (nearby[i] is not RigidBodyShape other || physics.ColliderOf(other.ShapeId) != many) continue;
+                var oa = self.Orientation;
+                var ob = other.RigidBody.Orientation;
+                var pa = self.Position;
+                var pb = other.RigidBody.Position;
+                bool apart = NarrowPhase.Distance(in shape, in other, in oa, in ob, in pa, in pb, out _, out _, out _, out float distance);
+                if (!apart || distance <= ContactOffset) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Sends the callbacks of this step and forgets pairs that have ended.</summary>
+    public void Dispatch()
+    {
+        Dispatching = true;
+        try
+        {
+            int count = pairs.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var pair = pairs[i];
+                bool touching = pair.TouchedStep == step && pair.A.InWorld && pair.B.InWorld;
+                if (touching)
+                {
+                    Send(pair, pair.Begun ? Moment.OnCollisionContinue : Moment.OnCollisionBegin);
+                    pair.Begun = true;
+                }
+                else
+                {
+                    pair.ForA.Clear();
+                    pair.ForB.Clear();
+                    if (pair.Begun) Send(pair, Moment.OnCollisionEnd);
+                    pair.Begun = false;
+                    pair.TouchedStep = long.MinValue; // marks it for removal
+                }
+            }
+        }
+        finally
+        {
+            Dispatching = false;
+            RemoveEnded();
+        }
+    }
+
+    static void Send(ContactPair pair, Moment collisionMoment)
+    {
+        if (pair.Trigger)
+        {
+            var moment = collisionMoment switch
+            {
+                Moment.OnCollisionBegin => Moment.OnTriggerEntered,
+                Moment.OnCollisionContinue => Moment.OnTriggerStayedIn,
+                _ => Moment.OnTriggerLeft,
+            };
+            SendSide(pair.A, pair.BodyA, moment, null, pair.B);
+            SendSide(pair.B, pair.BodyB, moment, null, pair.A);
+        }
+        else
+        {
+            SendSide(pair.A, pair.BodyA, collisionMoment, pair.ForA, null);
+            SendSide(pair.B, pair.BodyB, collisionMoment, pair.ForB, null);
+        }
+    }
+
+    // A side is its collider's object, and its body's object when the collider sits on a child.
+    static void SendSide(Collider self, RigidBody? body, Moment moment, Collision? collision, Collider? other)
+    {
+        ContactCallbacks.Deliver(self.Owner, moment, collision, other);
+        if (body != null && body.Owner != self.Owner) ContactCallbacks.Deliver(body.Owner, moment, collision, other);
+    }
+
+    void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (pair.TouchedStep == long.MinValue)
+            {
+                byKey.Remove((pair.A.Id, pair.B.Id));
+                pair.Release();
+                spare.Push(pair);
+                continue;
+            }
+            pairs[kept++] = pair;
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+}
