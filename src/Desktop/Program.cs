@@ -4,7 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        return options is null ? exitCode : Launcher.Run(options);
     }
 }

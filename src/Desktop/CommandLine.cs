@@ -1,0 +1,109 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Rampline.Desktop;
+
+/// <summary>The executable's flags.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+    const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    /// <summary>
+    /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/>
+    /// set: 0 after printing the help, <see cref="UsageError"/> after printing what is wrong and the
+    /// usage to <paramref name="error"/>.
+    /// </summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the settings, the log and screenshots", HelpName = "DIR" };
+        var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
+        var scene = new Option<string>("--scene") { Description = "Start in the scene of that name", HelpName = "NAME" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source", HelpName = "N" };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var emulateMobile = new Option<bool>("--emulate-mobile") { Description = "Behave as on a mobile device" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --seconds)" };
+        var seconds = new Option<double?>("--seconds") { Description = "With --headless: seconds to run at 60 frames per second, then quit", HelpName = "S" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then quit", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "With --screenshot: frames to draw first", HelpName = "N" };
+        var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
+        var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
+
+        var root = new RootCommand("Rampline: a 3D arcade motorbike race.");
+        root.Options.Clear();
+        root.Options.Add(new HelpOption());
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, showcaseLoad })
+            root.Options.Add(o);
+        root.Directives.Clear();
+
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var problems = new List<string>();
+        foreach (var e in result.Errors) problems.Add(e.Message);
+
+        if (result.Action is HelpAction)
+        {
+            WriteUsage(root, output);
+            exitCode = 0;
+            return null;
+        }
+
+        int width = 540, height = 960;
+        if (problems.Count == 0)
+        {
+            if (result.GetValue(window) is { } size && !TryParseSize(size, out width, out height))
+                problems.Add($"--window takes WIDTHxHEIGHT in pixels (each {MinWindowSide} to {MaxWindowSide}), not '{size}'");
+            bool isHeadless = result.GetValue(headless);
+            var secs = result.GetValue(seconds);
+            if (isHeadless != secs.HasValue) problems.Add("--headless and --seconds go together");
+            if (secs is { } s && !(s >= 0 && s <= 1e6)) problems.Add($"--seconds takes 0 to 1000000, not {s.ToString(CultureInfo.InvariantCulture)}");
+            var shot = result.GetValue(screenshot);
+            var frameCount = result.GetValue(frames);
+            if ((shot is null) != (frameCount is null)) problems.Add("--screenshot and --frames go together");
+            if (frameCount is { } f && f < 1) problems.Add($"--frames takes a count of at least 1, not {f}");
+            if (shot is { Length: 0 }) problems.Add("--screenshot needs a file name");
+            if (isHeadless && shot is not null) problems.Add("--headless draws nothing, so it cannot take --screenshot");
+            if (result.GetValue(dataDir) is { Length: 0 }) problems.Add("--data-dir needs a folder");
+            if (result.GetValue(showcaseLoad) is < 0) problems.Add("--showcase-load takes a count of 0 or more");
+        }
+
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine("rampline: " + p);
+            error.WriteLine();
+            WriteUsage(root, error);
+            exitCode = UsageError;
+            return null;
+        }
+
+        exitCode = 0;
+        return new LaunchOptions
+        {
+            DataDirectory = result.GetValue(dataDir),
+            WindowWidth = width,
+            WindowHeight = height,
+            Scene = result.GetValue(scene),
+            Seed = result.GetValue(seed),
+            Mute = result.GetValue(mute),
+            EmulateMobile = result.GetValue(emulateMobile),
+            HeadlessSeconds = result.GetValue(seconds),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFrames = result.GetValue(frames) ?? 0,
+            DumpSettings = result.GetValue(dumpSettings),
+            ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
+        };
+    }
+
+    static void WriteUsage(RootCommand root, TextWriter to) =>
+        root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = to, Error = to });
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

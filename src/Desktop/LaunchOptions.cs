@@ -1,0 +1,20 @@
+namespace Rampline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public bool Mute { get; init; }
+    public bool EmulateMobile { get; init; }
+    /// <summary>Seconds to run without a window; null runs the window.</summary>
+    public double? HeadlessSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; }
+    public bool DumpSettings { get; init; }
+    /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
+    public int ShowcaseLoad { get; init; }
+}

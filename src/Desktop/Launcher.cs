@@ -1,0 +1,68 @@
+using Rampline.Engine;
+using Rampline.Game;
+
+namespace Rampline.Desktop;
+
+/// <summary>Makes the runtime the options ask for and runs it: headless, in the window, or just a settings dump.</summary>
+internal static class Launcher
+{
+    public const string ShowcaseName = "Showcase";
+
+    public static int Run(LaunchOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
+        if (options.DumpSettings) return DumpSettings(dataDir);
+
+        var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
+        string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);
+        if (build.FindIndex(b => b.Name == startScene) < 0)
+        {
+            Console.Error.WriteLine($"rampline: there is no scene '{startScene}'; the scenes are: {string.Join(", ", build.Select(b => b.Name))}");
+            return CommandLine.UsageError;
+        }
+
+        Runtime runtime;
+        try
+        {
+            runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, Build = build, Seed = options.Seed });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rampline: cannot use the data directory {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        using (runtime)
+        {
+            DesktopDevices.Install(runtime);
+            runtime.Scenes.LoadNow(startScene);
+            if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
+            return GameWindow.Run(runtime, options);
+        }
+    }
+
+    static int RunHeadless(Runtime runtime, double seconds)
+    {
+        long frames = (long)Math.Round(seconds * 60);
+        for (long i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Step(1f / 60f);
+        runtime.Quit();
+        return 0;
+    }
+
+    static int DumpSettings(string dataDir)
+    {
+        string file = Path.Combine(dataDir, "settings.json");
+        using var log = new Log(null, console: false);
+        log.LineWritten += line => Console.Error.WriteLine(line);
+        // Read-only: a missing folder is an empty store, and nothing is written.
+        var store = File.Exists(file) ? new SettingsStore(file, log) : null;
+        using var stdout = Console.OpenStandardOutput();
+        if (store is null)
+        {
+            stdout.Write("{}\n"u8);
+            return 0;
+        }
+        SettingsDump.Write(store, stdout);
+        return 0;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rampline.Engine;
+using Raylib_cs;
+
+namespace Rampline.Desktop;
+
+/// <summary>
+/// Draws 3D text labels letter by letter from the font atlas whose pixel size matches the
+/// label's height on screen, so they stay sharp near and far.
+/// </summary>
+internal sealed unsafe class LabelDrawer
+{
+    readonly FontCache fonts;
+    readonly ConditionalWeakTable<TextLabel3D, LabelText> texts = new();
+
+    sealed class LabelText
+    {
+        public string Source = "";
+        public int[] Codepoints = Array.Empty<int>();
+    }
+
+    public LabelDrawer(FontCache fonts) => this.fonts = fonts;
+
+    public void Draw(TextLabel3D label, Engine.Camera camera, Matrix4x4 worldToCamera, float viewportHeight)
+    {
+        var t = label.Transform;
+        var center = t.Position;
+        float depth = Vector3.Transform(center, worldToCamera).Z;
+        if (depth <= camera.Near) return;
+        var scale = t.LossyScale;
+        float lineHeight = label.LineHeight * MathF.Abs(scale.Y);
+        if (lineHeight <= 0) return;
+        float pixels = lineHeight * viewportHeight / (2 * depth * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2));
+        var font = fonts.Get(Math.Clamp((int)MathF.Ceiling(pixels / 8) * 8, 8, 160));
+
+        var right = label.FacesCamera ? camera.Transform.Right : t.Right;
+        var up = label.FacesCamera ? camera.Transform.Up : t.Up;
+        right *= MathF.Abs(scale.X) / MathF.Abs(scale.Y);
+        var codepoints = Codepoints(label);
+        float s = lineHeight / font.BaseSize; // world units per font pixel
+
+        float width = 0;
+        foreach (int cp in codepoints) width += Advance(font, Raylib.GetGlyphIndex(font, cp));
+        var origin = center - right * (width * s / 2) + up * (lineHeight / 2);
+
+        var color = LitShader.ToRaylib(label.Color);
+        float texW = font.Texture.Width, texH = font.Texture.Height, pad = font.GlyphPadding;
+        float pen = 0;
+        foreach (int cp in codepoints)
+        {
+            int index = Raylib.GetGlyphIndex(font, cp);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (cp != ' ' && rec.Width > 0)
+            {
+                float w = rec.Width + 2 * pad, h = rec.Height + 2 * pad;
+                float x = pen + glyph.OffsetX - pad + w / 2, y = glyph.OffsetY - pad + h / 2;
+                var glyphCenter = origin + right * (x * s) - up * (y * s);
+                Quads.Draw(font.Texture.Id, glyphCenter, right * (w * s / 2), up * (h * s / 2),
+                    (rec.X - pad) / texW, (rec.Y - pad) / texH, (rec.X + rec.Width + pad) / texW, (rec.Y + rec.Height + pad) / texH, color);
+            }
+            pen += Advance(font, index);
+        }
+    }
+
+    static float Advance(Font font, int index) => font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;
+
+    int[] Codepoints(TextLabel3D label)
+    {
+        var entry = texts.GetOrCreateValue(label);
+        if (!ReferenceEquals(entry.Source, label.Text) && entry.Source != label.Text)
+        {
+            var list = new List<int>(label.Text.Length);
+            foreach (var rune in label.Text.EnumerateRunes()) list.Add(rune.Value);
+            entry.Codepoints = list.ToArray();
+        }
+        entry.Source = label.Text;
+        return entry.Codepoints;
+    }
+}

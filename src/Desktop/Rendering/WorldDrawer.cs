@@ -1,0 +1,96 @@
+using System.Numerics;
+using Rampline.Engine;
+using Raylib_cs;
+using Camera = Rampline.Engine.Camera;
+using Color = Raylib_cs.Color;
+
+namespace Rampline.Desktop;
+
+/// <summary>Draws what one camera sees: lit meshes, soft shadows, particles, then labels.</summary>
+internal sealed class WorldDrawer : IDisposable
+{
+    static readonly Color ShadowColor = new(0, 0, 0, 130);
+    readonly GpuResources gpu;
+    readonly LitShader lit = new();
+    readonly LabelDrawer labels;
+
+    public WorldDrawer(GpuResources gpu, FontCache fonts)
+    {
+        this.gpu = gpu;
+        labels = new LabelDrawer(fonts);
+    }
+
+    public void BeginFrame(Runtime runtime, SceneContents contents) => lit.SetScene(runtime.Rendering, contents);
+
+    public void Draw(Camera camera, SceneContents contents, float aspect, float viewportHeight)
+    {
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float near = MathF.Max(0.01f, camera.Near), far = MathF.Max(near + 0.01f, camera.Far);
+        var worldToCamera = camera.WorldToCamera();
+        var frustum = new Frustum(worldToCamera, fov, aspect, near, far);
+
+        GlMatrices.Begin3D(GlMatrices.View(camera), GlMatrices.Perspective(fov, aspect, near, far));
+        lit.SetViewer(camera.Transform.Position);
+        DrawMeshes(contents, frustum, translucent: false);
+        Quads.BeginTranslucent();
+        DrawMeshes(contents, frustum, translucent: true);
+        if (contents.Sun is { ShadowMode: not ShadowMode.None }) DrawShadows(contents, frustum);
+        DrawParticles(contents, camera);
+        foreach (var label in contents.Labels) labels.Draw(label, camera, worldToCamera, viewportHeight);
+        Quads.EndTranslucent();
+        GlMatrices.End3D();
+    }
+
+    void DrawMeshes(SceneContents contents, Frustum frustum, bool translucent)
+    {
+        foreach (var r in contents.Renderers)
+        {
+            var material = r.Material;
+            if (material is null || (material.Color.A < 0.999f) != translucent) continue;
+            var mesh = r.Mesh!;
+            var model = GlMatrices.Model(r.Transform);
+            var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, model);
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(r.Transform.LossyScale);
+            if (!frustum.Sees(center, radius)) continue;
+            lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material.Color, material.TextureOffset, material.TextureScale, model);
+        }
+    }
+
+    void DrawShadows(SceneContents contents, Frustum frustum)
+    {
+        foreach (var r in contents.Renderers)
+        {
+            if (!r.CastsShadow) continue;
+            var mesh = r.Mesh!;
+            var t = r.Transform;
+            var min = mesh.BoundsMin;
+            var max = mesh.BoundsMax;
+            var bottom = t.TransformPoint(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
+            var scale = t.LossyScale;
+            float size = r.ShadowSize > 0 ? r.ShadowSize : 1.5f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
+            if (!frustum.Sees(bottom, size)) continue;
+            Quads.Draw(gpu.SoftDisc.Id, bottom + new Vector3(0, 0.03f, 0), new Vector3(size / 2, 0, 0), new Vector3(0, 0, size / 2), 0, 0, 1, 1, ShadowColor);
+        }
+    }
+
+    void DrawParticles(SceneContents contents, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        foreach (var e in contents.Emitters)
+        {
+            var model = e.WorldSpace ? Matrix4x4.Identity : GlMatrices.Model(e.Transform);
+            float half = e.Size / 2;
+            for (int i = 0; i < e.ParticleCount; i++)
+            {
+                var p = e.GetParticle(i);
+                var position = Vector3.Transform(p.Position, model);
+                Quads.Draw(gpu.SoftDisc.Id, position, right * half, up * half, 0, 0, 1, 1, LitShader.ToRaylib(e.ColorOf(p)));
+            }
+        }
+    }
+
+    static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
+    public void Dispose() => lit.Dispose();
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Rampline.Desktop;
+
+/// <summary>Saves what the window shows as a PNG.</summary>
+internal static class Screenshot
+{
+    /// <summary>Reads the window's picture and writes it to <paramref name="path"/>; call before EndDrawing. Returns the error, or null.</summary>
+    public static string? Save(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        Rlgl.DrawRenderBatchActive(); // what is still queued would be missing from the picture
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok ? null : "the picture could not be written";
+    }
+
+    /// <summary>A new file name in the data directory, after the local time.</summary>
+    public static string NextPath(string dataDirectory)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return Path.Combine(dataDirectory, $"screenshot-{stamp}.png");
+    }
+}

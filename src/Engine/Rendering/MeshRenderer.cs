@@ -1,0 +1,12 @@
+namespace Rampline.Engine;
+
+/// <summary>Draws a mesh at its object's transform with a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material Material { get; set; } = new();
+    /// <summary>Draws a soft round shadow on the ground under the object.</summary>
+    public bool CastsShadow { get; set; }
+    /// <summary>The shadow's diameter in world units; 0 takes it from the mesh's width and depth.</summary>
+    public float ShadowSize { get; set; }
+}
