@@ -1,0 +1,49 @@
+using System.Numerics;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>Particle effect templates.</summary>
+public static class Effects
+{
+    /// <summary>A golden burst where a pickup ring was taken.</summary>
+    public static readonly Template PickupBurst = Burst("PickupBurst", Palette.RingGold, 40, 7f, 0.18f, 0.6f);
+
+    /// <summary>The finish-line confetti on the camera.</summary>
+    public static readonly Template FinishConfetti = new("FinishConfetti", rt =>
+    {
+        var root = new SceneObject(rt, "FinishConfetti");
+        root.AddComponent(new ParticleEmitter
+        {
+            Mode = EmissionMode.Continuous,
+            Rate = 120f,
+            Lifetime = 1.6f,
+            Speed = 7f,
+            Size = 0.12f,
+            Color = new Color(1f, 0.9f, 0.3f),
+            Direction = Vector3.UnitY,
+            Spread = 70f,
+            Gravity = 6f,
+        });
+        return root;
+    });
+
+    static Template Burst(string name, Color color, int count, float speed, float size, float lifetime) => new(name, rt =>
+    {
+        var root = new SceneObject(rt, name);
+        root.AddComponent(new ParticleEmitter
+        {
+            Mode = EmissionMode.Burst,
+            Count = count,
+            Lifetime = lifetime,
+            Speed = speed,
+            Size = size,
+            Color = color,
+            Direction = Vector3.UnitY,
+            Spread = 180f,
+            Gravity = 4f,
+            WorldSpace = true,
+        });
+        return root;
+    });
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>Builds a race scene ("Level" + number) from its level data.</summary>
+public static class RaceScene
+{
+    /// <summary>Where the start-road segments of the main screen are laid out.</summary>
+    public const float StartRoadsZ = 4000f;
+    const int StartRoadCount = 3;
+
+    public static void Build(Runtime rt, int number)
+    {
+        var data = LevelCatalog.Get(number, rt.Log);
+        var env = rt.Rendering;
+        env.SkyColor = new Color(data.Sky.X, data.Sky.Y, data.Sky.Z);
+        env.FogColor = new Color(data.Fog.X, data.Fog.Y, data.Fog.Z);
+        env.FogStart = data.FogStart;
+        env.FogEnd = data.FogEnd;
+        env.FogEnabled = true;
+
+        // managers first: they wake, and first run, before the bike that the rider display places
+        var managers = new SceneObject(rt, "GameManagers");
+        managers.AddComponent(new GameManager { levelDistance = data.LevelDistance, hitsToIncrementMul = data.HitsToIncrementMul });
+        managers.AddComponent<ScoreManager>();
+        managers.AddComponent<LevelManager>();
+        // kept across loads by the first copy; later copies remove their own object
+        new SceneObject(rt, "GameStatistics").AddComponent<GameStatistics>();
+
+        var camera = BuildCamera(rt);
+        var sun = new SceneObject(rt, "Directional Light");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f, ShadowMode = ShadowMode.Soft });
+
+        TrackBuilder.BuildRoad(rt, data);
+        TrackItems.Build(rt, data, camera);
+        FinishGate(rt, data.FinishZ);
+        var startRoads = BuildStartRoads(rt);
+
+        var bikeStart = new SceneObject(rt, "BikeStartPoint");
+        bikeStart.Transform.Position = new Vector3(0, 0.05f, data.StartZ);
+        var dummyPoint = new SceneObject(rt, "DummyInitialPoint");
+        dummyPoint.Transform.Position = new Vector3(0, 0.05f, StartRoadsZ + 40f);
+
+        var raceManagers = new SceneObject(rt, "Manager");
+        var pointer = Parts.Child(raceManagers, "InputPointer", new Vector3(0, 1, data.StartZ));
+        pointer.AddComponent<CharacterMover>();
+        var follower = pointer.AddComponent<InputFollowerScript>();
+        _ = follower;
+
+        var views = new SceneObject(rt, "SceneViewManager");
+        views.AddComponent(new SceneViewManager { dummyInitialPoint = dummyPoint.Transform, bikeStartPoint = bikeStart.Transform, Manager = raceManagers });
+
+        var touchpad = RaceControls.Build(rt);
+
+        var display = new SceneObject(rt, "SelectedPlayerDisplay");
+        display.AddComponent(new SelectedPlayerDisplay
+        {
+            playerPrefabs = new[] { Riders.Bike },
+            playerStartPoint = bikeStart.Transform,
+            playerStartingRoads = startRoads,
+            playerTouchInput_Portrait = touchpad,
+            playerTouchInput_Landscape = touchpad,
+            playerInputPointer = pointer,
+            RangeOnX = 7f,
+        });
+    }
+
+    static SceneObject BuildCamera(Runtime rt)
+    {
+        var camera = new SceneObject(rt, "Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 3f, -16f);
+        camera.AddComponent(new Camera { FieldOfView = 55f, Near = 0.3f, Far = 900f, Depth = 0 });
+        camera.AddComponent(new CustomSmoothFollow { rotationDamping = 3f, heightDamping = 4f, xDamping = 2f });
+        var side = Parts.Child(camera, "Side Camera", Vector3.Zero);
+        side.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 900f, Depth = 1, Enabled = false });
+        camera.AddComponent(new CamController { sideCam = side, finishParticle = Effects.FinishConfetti });
+        return camera;
+    }
+
+    static void FinishGate(Runtime rt, float z)
+    {
+        var gate = new SceneObject(rt, "FinishGate") { Tag = "finish" };
+        gate.Transform.Position = new Vector3(0, 0, z);
+        foreach (float side in new[] { -1f, 1f })
+            Parts.Shape(gate, "Post", Meshes.Box(0.6f, 7f, 0.6f), Palette.Finish, new Vector3(side * (TrackBuilder.HalfWidth + 0.8f), 3.5f, 0), shadow: true);
+        var banner = Textures.Checker("FinishBanner", 64, 8, Color.White, Palette.BikeDark);
+        var cloth = Parts.Child(gate, "Banner", new Vector3(0, 6.2f, 0));
+        cloth.AddComponent(new MeshRenderer { Mesh = Meshes.Box(TrackBuilder.HalfWidth * 2 + 2.2f, 1.4f, 0.2f), Material = new Material(Color.White, banner) });
+        var line = Parts.Child(gate, "Line", new Vector3(0, 0.02f, 0));
+        line.AddComponent(new MeshRenderer { Mesh = Meshes.Box(TrackBuilder.HalfWidth * 2, 0.04f, 1.5f), Material = new Material(Color.White, banner) });
+    }
+
+    /// <summary>The main screen's start roads: segments with a road child and the volumes that make them leapfrog.</summary>
+    static Transform[] BuildStartRoads(Runtime rt)
+    {
+        var holder = new SceneObject(rt, "StartRoads");
+        var segments = new Transform[StartRoadCount];
+        var surface = Textures.Road("StartRoadSurface", 128, 128, 3, Palette.Asphalt, Palette.LaneLine);
+        for (int i = 0; i < StartRoadCount; i++)
+        {
+            var segment = Parts.Child(holder, $"StartSegment{i}", new Vector3(0, 0, StartRoadsZ + i * SartingRoadsLooper.Spacing));
+            var road = Parts.Child(segment, "road", new Vector3(0, -0.5f, SartingRoadsLooper.Spacing / 2), "ground");
+            road.AddComponent(new MeshRenderer
+            {
+                Mesh = Meshes.Box(TrackBuilder.HalfWidth * 2, 1f, SartingRoadsLooper.Spacing),
+                Material = new Material(Color.White, surface) { TextureScale = new Vector2(1, SartingRoadsLooper.Spacing / 16f) },
+            });
+            Parts.Box(road, new Vector3(TrackBuilder.HalfWidth * 2, 1f, SartingRoadsLooper.Spacing));
+            var spawn = Parts.Child(segment, "Spawn", new Vector3(0, 2f, 4f), i == 0 ? "firstRoadSpawn" : "roadSpawn");
+            Parts.Box(spawn, new Vector3(TrackBuilder.HalfWidth * 2, 4f, 2f), trigger: true);
+            segments[i] = segment.Transform;
+        }
+        return segments;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>
+/// The camera director: sets the follow's distance and height by the race situation, switches to
+/// the side camera for slow motion, and plays the wheelie zoom and the finish particles.
+/// </summary>
+public sealed class CamController : SceneBehaviour
+{
+    public static CamController? instance;
+
+    public Camera? cam;
+    public CustomSmoothFollow? csf;
+    public SceneObject? sideCam;
+    public Transform? sideView;
+    public Template? finishParticle;
+    public bool motionBlur;
+    public bool motionBlur2;
+    public float motionBlurAmount;
+    public float sideSwitchSpeed, mainSwitchSpeed;
+    public bool sideCamFOVFlag, switchToSide, switchToMain;
+    public bool gameOver;
+    public bool zoomOut;
+    public float inAirDuration;
+    public int i = 2;
+
+    protected override void Wake() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void FirstRun()
+    {
+        cam = GetComponent<Camera>();
+        csf = GetComponent<CustomSmoothFollow>();
+        if (csf != null) csf.Enabled = true;
+        gameOver = false;
+        sideSwitchSpeed = mainSwitchSpeed = 1.4f;
+        inAirDuration = 0;
+        motionBlurAmount = 0;
+        SetMotionBlur(false);
+        sideCamFOVFlag = false;
+        StartRoutine(ZoomOutSoon());
+    }
+
+    IEnumerator ZoomOutSoon()
+    {
+        yield return new WaitSeconds(0.1f);
+        zoomOut = true;
+    }
+
+    Camera? SideCamera => sideCam?.GetComponent<Camera>();
+
+    void SetMotionBlur(bool on)
+    {
+        motionBlur = on;
+        if (cam != null) cam.MotionBlur = on;
+    }
+
+    protected override void FrameStep()
+    {
+        var bike = MovementController.instance;
+        float dt = Clock.FrameTime;
+        if (zoomOut && csf != null)
+        {
+            if (gameOver)
+            {
+                csf.distance = MathUtil.Lerp(csf.distance, 12f, 0.5f * dt);
+                csf.height = MathUtil.Lerp(csf.height, 3f, dt);
+            }
+            else if (bike is { isGrounded: true })
+            {
+                inAirDuration = 0;
+                csf.distance = MathUtil.Lerp(csf.distance, 15f, 0.01f);
+                csf.height = MathUtil.Lerp(csf.height, 0.75f, 0.1f);
+            }
+            else if (bike != null)
+            {
+                inAirDuration += Clock.RealFrameTime;
+                float smooth = Clock.SmoothedFrameTime;
+                if (inAirDuration <= 1.05f)
+                {
+                    csf.distance = MathUtil.Lerp(csf.distance, 15f, 3f * smooth);
+                    csf.height = MathUtil.Lerp(csf.height, -1f, 10f * smooth);
+                }
+                else
+                {
+                    csf.distance = MathUtil.Lerp(csf.distance, 25f, 1.5f * smooth);
+                    csf.height = MathUtil.Lerp(csf.height, -2f, 1.5f * smooth);
+                }
+            }
+        }
+
+        var side = sideCam?.Transform;
+        if (switchToSide && side != null && sideView != null)
+        {
+            side.LocalPosition = MathUtil.Lerp(side.LocalPosition, sideView.LocalPosition, sideSwitchSpeed * dt);
+            side.LocalRotation = MathUtil.Lerp(side.LocalRotation, sideView.LocalRotation, sideSwitchSpeed * dt);
+        }
+        if (switchToMain && side != null)
+        {
+            side.LocalPosition = MathUtil.Lerp(side.LocalPosition, Vector3.Zero, mainSwitchSpeed * dt);
+            side.LocalRotation = MathUtil.Lerp(side.LocalRotation, Quaternion.Identity, mainSwitchSpeed * dt);
+        }
+
+        if (SceneViewManager.isPlayerInPlayScene && bike is { isGrounded: true })
+        {
+            var active = (switchToSide || switchToMain) && SideCamera is { Enabled: true } ? side : Transform;
+            if (active != null && active.Position.Y < bike.Transform.Position.Y - 0.17f)
+            {
+                var p = active.Position;
+                active.Position = new Vector3(p.X, p.Y + (0.22f - p.Y) * 0.5f, p.Z);
+            }
+        }
+
+        if (sideCamFOVFlag && SideCamera is { } sc && csf != null)
+            sc.FieldOfView = MathUtil.Lerp(sc.FieldOfView, csf.mainCamFOV, 5f * dt);
+    }
+
+    /// <summary>The finish particles on the camera; unless <paramref name="loop"/>, gone after 1 s.</summary>
+    public void finishEffect(bool loop)
+    {
+        if (finishParticle is null) return;
+        var effect = Runtime.Instantiate(finishParticle, Transform);
+        effect.Transform.LocalPosition = new Vector3(0, 0, 6f);
+        if (!loop) SceneObject.Destroy(effect, 1f);
+    }
+
+    public void wheelieCamEffect() => StartRoutine(WheelieZoom());
+
+    IEnumerator WheelieZoom()
+    {
+        SetMotionBlur(true);
+        float start = Clock.TimeSinceStart;
+        while (Clock.TimeSinceStart - start < 2f)
+        {
+            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, 80f, 5f * Clock.FrameTime);
+            yield return WaitEndOfFrame.Instance;
+        }
+        SetMotionBlur(false);
+    }
+
+    /// <summary>Slow motion seen from the side camera at <paramref name="camAngle"/>.</summary>
+    public void slowMo_On(float effectTime, Transform? camAngle, float switchSpeed, float returnSpeed)
+    {
+        if (camAngle != null) switchCam(camAngle, switchSpeed);
+        Clock.TimeScale = 0.5f;
+        StartRoutine(EndSlowMo(effectTime, returnSpeed));
+    }
+
+    IEnumerator EndSlowMo(float effectTime, float returnSpeed)
+    {
+        yield return new WaitSeconds(effectTime);
+        Clock.TimeScale = 1f;
+        SlowMoTrigger.isSlowMoOn = false;
+        switchBackToMain(returnSpeed);
+    }
+
+    public void switchCam(Transform view, float speed)
+    {
+        if (cam != null) cam.Enabled = false;
+        if (SideCamera is { } sc) sc.Enabled = true;
+        sideView = view;
+        sideSwitchSpeed = speed;
+        switchToSide = true;
+    }
+
+    public void switchBackToMain(float speed)
+    {
+        switchToSide = false;
+        switchToMain = true;
+        mainSwitchSpeed = speed;
+        StartRoutine(ReturnToMain());
+    }
+
+    IEnumerator ReturnToMain()
+    {
+        if (GameManager.instance is not { gameOverFlag: true })
+        {
+            yield return new WaitSeconds(3.5f);
+            sideCamFOVFlag = true;
+            yield return new WaitSeconds(1.5f);
+            sideCamFOVFlag = false;
+            if (cam != null) cam.Enabled = true;
+            if (sideCam != null) sideCam.Transform.LocalPosition *= 0.3f;
+        }
+        else if (cam != null) cam.Enabled = true;
+        if (SideCamera is { } sc)
+        {
+            sc.FieldOfView = 60f;
+            sc.Enabled = false;
+        }
+        switchToMain = false;
+    }
+}

@@ -1,0 +1,24 @@
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>The sensor on the rider's body: anything deadly, or the ground, means a crash.</summary>
+public sealed class CharacterCollision : SceneBehaviour
+{
+    public static bool isCharacterHit;
+
+    protected override void FirstRun() => isCharacterHit = false;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Owner.Tag is not ("dead" or "ground")) return;
+        isCharacterHit = true;
+        Log.Info("Collided with : " + other.Owner.Name);
+    }
+
+    protected override void OnTriggerStayedIn(Collider other)
+    {
+        Log.Info("Collided with : " + other.Owner.Name);
+        if (other.Owner.Tag is "dead" or "ground") isCharacterHit = true;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>
+/// Runs a race scene's two views: the main screen over the idling bike, or the race at once
+/// when the scene starts without the home request.
+/// </summary>
+public sealed class SceneViewManager : SceneBehaviour
+{
+    public static SceneViewManager? instance;
+    /// <summary>Set once the race has taken over; cleared when the main screen is shown.</summary>
+    public static bool isPlayerInPlayScene;
+
+    public Transform? dummyInitialPoint;
+    public Transform? bikeStartPoint;
+    /// <summary>The group of race managers: hidden under the main screen, shown in the race.</summary>
+    public SceneObject? Manager;
+    public int showMainScreen;
+
+    protected override void Wake()
+    {
+        instance = this;
+        showMainScreen = Store.GetInt("home", 1);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void FirstRun()
+    {
+        var bike = MovementController.instance;
+        if (UIManager.isHomeButtonPressed)
+        {
+            Store.SetInt("home", 0);
+            if (dummyInitialPoint != null) bike?.moveToHome(dummyInitialPoint.Position);
+            UIManager.instance?.mainScreenUI();
+            Manager?.SetActive(false);
+            SetLooper(true);
+            ResetScore();
+            GlobalValues.gameStarted = false;
+            HomeButtonPressed();
+        }
+        else
+        {
+            if (bikeStartPoint != null) bike?.moveToGameplay(bikeStartPoint.Position, 0);
+            SetLooper(false);
+            UIManager.instance?.gameScreenUI();
+            Manager?.SetActive(true);
+            GlobalValues.gameStarted = true;
+            PlayerLookManager.instance?.ShowLabel();
+        }
+    }
+
+    /// <summary>Shows the main-screen view.</summary>
+    public void HomeButtonPressed()
+    {
+        if (dummyInitialPoint != null) MovementController.instance?.moveToHome(dummyInitialPoint.Position);
+        UIManager.instance?.mainScreenUI();
+        Manager?.SetActive(false);
+        SetLooper(true);
+        ResetScore();
+        GlobalValues.gameStarted = false;
+        UIManager.isHomeButtonPressed = false;
+        isPlayerInPlayScene = false;
+    }
+
+    static void SetLooper(bool on)
+    {
+        if (SartingRoadsLooper.instance is { } looper) looper.Enabled = on;
+    }
+
+    static void ResetScore()
+    {
+        if (ScoreManager.instance is not { } score) return;
+        score.totalScore = 0;
+        score.multiplier = 1;
+    }
+
+    /// <summary>After <paramref name="time"/> seconds the player counts as in the race.</summary>
+    public IEnumerator waitAndload(float time)
+    {
+        yield return new WaitSeconds(time);
+        isPlayerInPlayScene = true;
+    }
+}

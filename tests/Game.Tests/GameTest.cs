@@ -1,0 +1,34 @@
+using System.Reflection;
+using Rampline.Engine;
+using Rampline.Engine.Testing;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Rampline.Game.Tests;
+
+/// <summary>
+/// Base of the game's scenario tests: the game's static fields are put back to their first values
+/// before each test, and a headless harness runs the game's real build list.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    static readonly StaticState Statics = StaticState.Capture(typeof(GameBuild).Assembly);
+    readonly List<HeadlessHarness> harnesses = new();
+
+    protected GameTest() => Statics.Restore();
+
+    /// <summary>A harness over the game's scenes, with frames of 1/60 s.</summary>
+    protected HeadlessHarness Game(int seed = 1, string? dataDirectory = null)
+    {
+        var h = new HeadlessHarness(GameBuild.Scenes(), seed, dataDirectory);
+        harnesses.Add(h);
+        return h;
+    }
+
+    public void Dispose()
+    {
+        foreach (var h in harnesses) h.Dispose();
+        Statics.Restore();
+        GC.SuppressFinalize(this);
+    }
+}
