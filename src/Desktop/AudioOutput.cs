@@ -1,14 +1,85 @@
 using Rampline.Engine;
+using Raylib_cs;
 
 namespace Rampline.Desktop;
 
-/// <summary>Plays the engine's audio channels through the sound device. (Being built.)</summary>
+/// <summary>
+/// Plays the engine's audio channels through the sound device: each channel's own clip as a
+/// stream (gapless when looping), one-shots as copies of the clip's sound. Without a device, or
+/// when muted, the engine's channels run on unheard.
+/// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    public AudioOutput(Runtime runtime, bool mute) { _ = (runtime, mute); }
+    readonly Runtime runtime;
+    readonly bool active;
+    readonly Dictionary<AudioChannel, ChannelPlayer> players = new();
+    readonly Dictionary<AudioClip, ClipSound> sounds = new();
+    readonly List<AudioChannel> gone = new();
+    long frame;
+
+    public AudioOutput(Runtime runtime, bool mute)
+    {
+        this.runtime = runtime;
+        if (mute)
+        {
+            runtime.Log.Info("Sound muted: nothing is played");
+            return;
+        }
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            runtime.Log.Info("No audio device: the game runs silently");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(ChannelPlayer.StreamFrames);
+        active = true;
+    }
 
     /// <summary>Called once per frame after the engine's step.</summary>
-    public void Update() { }
+    public void Update()
+    {
+        if (!active) return;
+        frame++;
+        float listener = runtime.Audio.ListenerVolume;
+        var channels = runtime.Audio.Channels;
+        for (int i = 0; i < channels.Count; i++)
+        {
+            var channel = channels[i];
+            if (!players.TryGetValue(channel, out var player))
+            {
+                player = new ChannelPlayer(SoundFor);
+                players[channel] = player;
+            }
+            player.Sync(channel, listener);
+            player.LastFrame = frame;
+        }
+        foreach (var (channel, player) in players)
+            if (player.LastFrame != frame) gone.Add(channel);
+        foreach (var channel in gone)
+        {
+            players[channel].Dispose();
+            players.Remove(channel);
+        }
+        gone.Clear();
+    }
 
-    public void Dispose() { }
+    ClipSound SoundFor(AudioClip clip)
+    {
+        if (!sounds.TryGetValue(clip, out var sound))
+        {
+            sound = new ClipSound(clip);
+            sounds[clip] = sound;
+        }
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (!active) return;
+        foreach (var player in players.Values) player.Dispose();
+        players.Clear();
+        foreach (var sound in sounds.Values) sound.Dispose();
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
 }

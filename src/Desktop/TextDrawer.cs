@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rampline.Engine;
+using Raylib_cs;
+
+namespace Rampline.Desktop;
+
+/// <summary>
+/// Draws text widgets at the exact pixel size they show at, aligned and wrapped in their rectangle,
+/// with an optional outline. Each widget keeps its text as UTF-8 and its line breaks until the text,
+/// the size or the width changes, so steady frames allocate nothing.
+/// </summary>
+internal sealed class TextDrawer
+{
+    const float LineHeight = 1.15f;
+
+    readonly FontCache fonts;
+    readonly ConditionalWeakTable<TextWidget, TextLayout> layouts = new();
+
+    public TextDrawer(FontCache fonts) => this.fonts = fonts;
+
+    public unsafe void Draw(TextWidget widget, Engine.Rect rect, Matrix3x2 toWindow, float alpha)
+    {
+        if (string.IsNullOrEmpty(widget.Text)) return;
+        var color = Colors.ToRaylib(widget.TintedColor, alpha);
+        if (color.A == 0) return;
+
+        // window pixels per local unit along the widget's axes, and its turn on screen
+        float sx = new Vector2(toWindow.M11, toWindow.M12).Length();
+        float sy = new Vector2(toWindow.M21, toWindow.M22).Length();
+        if (sx <= 0 || sy <= 0) return;
+        float angle = MathF.Atan2(toWindow.M12, toWindow.M11) * MathUtil.Rad2Deg;
+        int pixelSize = Math.Max(1, (int)MathF.Round(widget.FontSize * sy));
+        var font = fonts.Get(pixelSize);
+        float spacing = Spacing(font, pixelSize);
+
+        if (!layouts.TryGetValue(widget, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(widget, layout);
+        }
+        layout.Update(widget.Text, font, pixelSize, spacing, widget.Wrap ? rect.Width * sx : float.PositiveInfinity);
+
+        float lineLocal = pixelSize * LineHeight / sy;
+        float block = layout.LineCount * lineLocal;
+        float top = widget.VerticalAlign switch
+        {
+            1 => rect.YMax,
+            0 => rect.Center.Y + block / 2,
+            _ => rect.YMin + block,
+        };
+        var outline = widget.Outline ? Colors.ToRaylib(widget.OutlineColor, alpha * widget.TintedColor.A) : default;
+        float outlinePx = MathF.Max(1f, widget.OutlineWidth * sy);
+        bool upright = MathF.Abs(angle) < 0.01f;
+
+        fixed (byte* bytes = layout.Utf8)
+        {
+            for (int i = 0; i < layout.LineCount; i++)
+            {
+                float width = layout.Widths[i] / sx;
+                float left = widget.HorizontalAlign switch
+                {
+                    -1 => rect.XMin,
+                    0 => rect.Center.X - width / 2,
+                    _ => rect.XMax - width,
+                };
+                var at = Vector2.Transform(new Vector2(left, top - i * lineLocal), toWindow);
+                if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                int start = layout.Starts[i], end = layout.Ends[i];
+                byte saved = bytes[end];
+                bytes[end] = 0;
+                var line = (sbyte*)bytes + start;
+                if (widget.Outline)
+                {
+                    Raylib.DrawTextPro(font, line, at + new Vector2(outlinePx, 0), Vector2.Zero, angle, pixelSize, spacing, outline);
+                    Raylib.DrawTextPro(font, line, at - new Vector2(outlinePx, 0), Vector2.Zero, angle, pixelSize, spacing, outline);
+                    Raylib.DrawTextPro(font, line, at + new Vector2(0, outlinePx), Vector2.Zero, angle, pixelSize, spacing, outline);
+                    Raylib.DrawTextPro(font, line, at - new Vector2(0, outlinePx), Vector2.Zero, angle, pixelSize, spacing, outline);
+                }
+                Raylib.DrawTextPro(font, line, at, Vector2.Zero, angle, pixelSize, spacing, color);
+                bytes[end] = saved;
+            }
+        }
+    }
+
+    /// <summary>raylib's built-in font needs letter spacing; a TrueType font carries its own.</summary>
+    static float Spacing(Font font, int pixelSize) =>
+        font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? pixelSize / 10f : 0f;
+}
