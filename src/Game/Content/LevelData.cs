@@ -42,5 +42,5 @@ public sealed record LevelData
         IsFallback = true,
     };
 
-    public static RoadPiece DefaultRoad(float startZ, int distance) => new(startZ - 80f, startZ + distance + 400f);
+    public static RoadPiece DefaultRoad(float startZ, int distance) => new(startZ - 80f, startZ + distance + 1500f);
 }
