@@ -29,6 +29,10 @@ public abstract class GameTest : IDisposable
     {
         foreach (var h in harnesses) h.Dispose();
         Statics.Restore();
+        CleanUp();
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>What a test class leaves behind beyond its harnesses.</summary>
+    protected virtual void CleanUp() { }
 }

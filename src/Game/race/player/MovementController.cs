@@ -162,8 +162,8 @@ public sealed partial class MovementController : SceneBehaviour
             return;
         }
         if (playerRig is null) return;
-        float side = p.X < -RangeOnX ? 1f : -1f;
-        Transform.Position = new Vector3(side * (RangeOnX - 0.1f), p.Y, p.Z);
+        float side = p.X < -RangeOnX ? 1f : -1f; // the way back onto the road
+        Transform.Position = new Vector3(-side * (RangeOnX - 0.1f), p.Y, p.Z);
         var v = playerRig.Velocity;
         playerRig.Velocity = (v + new Vector3(side * PushBackSpeed, v.Y, v.Z)) * 0.5f;
     }
