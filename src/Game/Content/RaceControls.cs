@@ -6,10 +6,10 @@ namespace Rampline.Game;
 /// <summary>The race's steering controls: the touch pad over the lower part of the screen and the sensitivity buttons.</summary>
 public static class RaceControls
 {
-    /// <summary>Builds the controls' canvas and gives back the touch pad.</summary>
-    public static Touchpad Build(Runtime rt)
+    /// <summary>Builds the controls' canvas under <paramref name="parent"/> and gives back the touch pad.</summary>
+    public static Touchpad Build(SceneObject parent)
     {
-        var canvasObject = new SceneObject(rt, "RaceControlsCanvas");
+        var canvasObject = Parts.Child(parent, "RaceControlsCanvas", Vector3.Zero);
         canvasObject.AddComponent(new Canvas { SortOrder = 0 });
 
         var pad = Parts.Child(canvasObject, "TouchPad", Vector3.Zero);

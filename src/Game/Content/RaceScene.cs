@@ -34,6 +34,7 @@ public static class RaceScene
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f, ShadowMode = ShadowMode.Soft });
 
         TrackBuilder.BuildRoad(rt, data);
+        Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number);
         TrackItems.Build(rt, data, camera);
         FinishGate(rt, data.FinishZ);
         var startRoads = BuildStartRoads(rt);
@@ -52,7 +53,7 @@ public static class RaceScene
         var views = new SceneObject(rt, "SceneViewManager");
         views.AddComponent(new SceneViewManager { dummyInitialPoint = dummyPoint.Transform, bikeStartPoint = bikeStart.Transform, Manager = raceManagers });
 
-        var touchpad = RaceControls.Build(rt);
+        var touchpad = RaceControls.Build(raceManagers);
 
         var display = new SceneObject(rt, "SelectedPlayerDisplay");
         display.AddComponent(new SelectedPlayerDisplay
@@ -108,6 +109,9 @@ public static class RaceScene
                 Material = new Material(Color.White, surface) { TextureScale = new Vector2(1, SartingRoadsLooper.Spacing / 16f) },
             });
             Parts.Box(road, new Vector3(TrackBuilder.HalfWidth * 2, 1f, SartingRoadsLooper.Spacing));
+            foreach (float side in new[] { -1f, 1f })
+                Parts.Shape(segment, "Verge", Meshes.Box(60f, 1f, SartingRoadsLooper.Spacing), Palette.Grass,
+                    new Vector3(side * (TrackBuilder.HalfWidth + 30f), -0.55f, SartingRoadsLooper.Spacing / 2));
             var spawn = Parts.Child(segment, "Spawn", new Vector3(0, 2f, 4f), i == 0 ? "firstRoadSpawn" : "roadSpawn");
             Parts.Box(spawn, new Vector3(TrackBuilder.HalfWidth * 2, 4f, 2f), trigger: true);
             segments[i] = segment.Transform;
