@@ -30,7 +30,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Runtime rt)
     {
         this.rt = rt;
-        world = new World { AllowDeactivation = false };
+        world = new World();
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRay;
@@ -115,11 +115,7 @@ public sealed class PhysicsWorld : IDisposable
             var t = b.Transform;
             if (b.IsKinematic)
             {
-                // Reach the transform's pose over the step by velocity, so that dynamic bodies get pushed.
-                j.Velocity = JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt);
-                j.AngularVelocity = JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt));
-                b.StepVelocity = JitterMath.ToV(j.Velocity);
-                b.SteadyAcceleration = b.InstantChange = b.SteadyAngular = b.InstantAngular = Vector3.Zero;
+                FollowByVelocity(b, dt);
                 continue;
             }
             if (t.Version != b.SeenVersion)
@@ -128,8 +124,29 @@ public sealed class PhysicsWorld : IDisposable
                 j.Orientation = JitterMath.ToJ(t.Rotation);
                 b.SeenVersion = t.Version;
             }
-            b.TakeForces(dt);
+            b.ApplyDamping(dt);
+            b.TakeForces(Gravity, dt);
         }
+    }
+
+    /// <summary>A kinematic body reaches its transform's pose over the step by velocity, so that it pushes dynamic bodies.</summary>
+    static void FollowByVelocity(RigidBody b, float dt)
+    {
+        var j = b.J!;
+        var t = b.Transform;
+        b.SteadyAcceleration = b.InstantChange = b.SteadyAngular = b.InstantAngular = Vector3.Zero;
+        if (t.Version == b.SeenVersion)
+        {
+            // Standing still: stop, once (writing a velocity in every step would keep it awake).
+            if (j.Velocity != JVector.Zero || j.AngularVelocity != JVector.Zero) j.Velocity = j.AngularVelocity = JVector.Zero;
+            b.StepVelocity = Vector3.Zero;
+            return;
+        }
+        b.SeenVersion = t.Version;
+        j.Velocity = JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt);
+        j.AngularVelocity = JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt));
+        if (!j.IsActive) j.SetActivationState(true);
+        b.StepVelocity = JitterMath.ToV(j.Velocity);
     }
 
     static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
@@ -148,8 +165,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.IsKinematic) continue;
             var j = b.J!;
+            if (b.IsKinematic || !j.IsActive) continue; // a sleeping body has not moved
             var t = b.Transform;
             t.SetPositionAndRotation(JitterMath.ToV(j.Position), JitterMath.ToQ(j.Orientation));
             b.SeenVersion = t.Version;
@@ -164,6 +181,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (b.J != null) return;
         var j = world.CreateRigidBody();
+        j.MotionType = MotionType.Kinematic; // so that the settings below count the body's first dynamic step
         b.J = j;
         j.Position = JitterMath.ToJ(b.Transform.Position);
         j.Orientation = JitterMath.ToJ(b.Transform.Rotation);
