@@ -29,11 +29,17 @@ internal sealed class ContactPair
         Seen(step);
     }
 
-    /// <summary>Keeps the pair touching in a step without solver contacts: last step's points, no impulse.</summary>
-    public void KeepAlive(long step)
+    /// <summary>
+    /// Keeps the pair touching in a step without fresh solver contacts, with last step's points: with
+    /// no impulse for a pair that hopped apart, as they were for a pair whose bodies sleep.
+    /// </summary>
+    public void KeepAlive(long step, bool apart)
     {
-        ForA.DropImpulses();
-        ForB.DropImpulses();
+        if (apart)
+        {
+            ForA.DropImpulses();
+            ForB.DropImpulses();
+        }
         Seen(step);
     }
 

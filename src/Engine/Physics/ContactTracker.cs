@@ -27,8 +27,11 @@ internal sealed class ContactTracker
 
     public void BeginStep() => step++;
 
-    /// <summary>Marks the pair as touching in this step and returns it.</summary>
-    public ContactPair Touch(Collider x, Collider y, bool trigger)
+    /// <summary>
+    /// Marks the pair as touching in this step and returns it; null while a pair of the other kind
+    /// (a collider became a trigger or stopped being one) is still ending.
+    /// </summary>
+    public ContactPair? Touch(Collider x, Collider y, bool trigger)
     {
         var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
         var key = (a.Id, b.Id);
@@ -39,14 +42,15 @@ internal sealed class ContactTracker
             byKey.Add(key, pair);
             pairs.Add(pair);
         }
+        if (pair.Trigger != trigger) return null;
         if (pair.TouchedStep != step) pair.Refresh(step);
         return pair;
     }
 
-    /// <summary>Reads the solver's contacts of this step into the pairs they belong to.</summary>
+    /// <summary>Reads the solver's contacts of this step into the pairs they belong to (sleeping ones are kept alive later).</summary>
     public void CollectContacts(World world)
     {
-        foreach (ref var cd in world.RawData.Contacts)
+        foreach (ref var cd in world.RawData.ActiveContacts)
         {
             // Bits 0-3 mark contacts valid now, bits 4-7 those the solver used in this step (they may
             // have broken since): either way the pair touched.
@@ -56,6 +60,7 @@ internal sealed class ContactTracker
             var second = physics.ColliderOf(cd.Key.Key2);
             if (first is null || second is null || physics.Ignores(first, second)) continue;
             var pair = Touch(first, second, trigger: false);
+            if (pair is null) continue;
             cd.Friction = (PhysicsMaterial.FrictionOf(first.Material) + PhysicsMaterial.FrictionOf(second.Material)) * 0.5f;
             cd.Restitution = MathF.Max(PhysicsMaterial.BouncinessOf(first.Material), PhysicsMaterial.BouncinessOf(second.Material));
             var origin = cd.Body1.Data.Position;
@@ -122,17 +127,29 @@ internal sealed class ContactTracker
     /// </summary>
     public const float ContactOffset = 0.01f;
 
-    /// <summary>Keeps touching the colliding pairs that lost their solver contacts but are still within the contact offset.</summary>
+    /// <summary>
+    /// Keeps touching the colliding pairs that lost their solver contacts but are still within the
+    /// contact offset, and the pairs whose bodies sleep.
+    /// </summary>
     public void KeepNearPairs(World world)
     {
         for (int i = 0; i < pairs.Count; i++)
         {
             var pair = pairs[i];
-            if (pair.Trigger || !pair.Begun || pair.TouchedStep == step || !pair.A.InWorld || !pair.B.InWorld) continue;
-            if (pair.A.Body is null && pair.B.Body is null) continue; // two static colliders never touch
-            if (!physics.Ignores(pair.A, pair.B) && Near(world, pair.A, pair.B)) pair.KeepAlive(step);
+            if (!pair.Begun || pair.TouchedStep == step || !pair.A.InWorld || !pair.B.InWorld) continue;
+            if (pair.Trigger != (pair.A.IsTrigger || pair.B.IsTrigger)) continue; // changed kind: let it end
+            if (!Tested(pair.A) && !Tested(pair.B))
+            {
+                // Nothing tests a sleeping body's contacts or overlaps; it has not moved, so they stay.
+                if (pair.A.Body != null || pair.B.Body != null) pair.KeepAlive(step, apart: false);
+                continue;
+            }
+            if (!pair.Trigger && !physics.Ignores(pair.A, pair.B) && Near(world, pair.A, pair.B)) pair.KeepAlive(step, apart: true);
         }
     }
+
+    // Contacts and overlaps of awake and kinematic bodies are tested in every step.
+    static bool Tested(Collider c) => c.Body is { } b && (b.IsKinematic || b.J!.IsActive);
 
     bool Near(World world, Collider a, Collider b)
     {

@@ -13,7 +13,7 @@ namespace Rampline.Engine;
 /// colliders that ignore each other. Each fixed step it takes moves made by code, applies forces,
 /// simulates, writes the bodies' poses back to their objects and sends the contact callbacks.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     readonly Runtime rt;
     readonly World world;
@@ -30,7 +30,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Runtime rt)
     {
         this.rt = rt;
-        world = new World { AllowDeactivation = false };
+        world = new World();
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRay;
@@ -38,9 +38,6 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>World gravity; behaviours may rewrite it in every physics step.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
-
-    /// <summary>Bodies in the world.</summary>
-    public int BodyCount => bodies.Count;
 
     internal ContactTracker Contacts { get; }
 
@@ -115,11 +112,7 @@ public sealed class PhysicsWorld : IDisposable
             var t = b.Transform;
             if (b.IsKinematic)
             {
-                // Reach the transform's pose over the step by velocity, so that dynamic bodies get pushed.
-                j.Velocity = JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt);
-                j.AngularVelocity = JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt));
-                b.StepVelocity = JitterMath.ToV(j.Velocity);
-                b.SteadyAcceleration = b.InstantChange = b.SteadyAngular = b.InstantAngular = Vector3.Zero;
+                FollowByVelocity(b, dt);
                 continue;
             }
             if (t.Version != b.SeenVersion)
@@ -128,8 +121,29 @@ public sealed class PhysicsWorld : IDisposable
                 j.Orientation = JitterMath.ToJ(t.Rotation);
                 b.SeenVersion = t.Version;
             }
-            b.TakeForces(dt);
+            b.ApplyDamping(dt);
+            b.TakeForces(Gravity, dt);
         }
+    }
+
+    /// <summary>A kinematic body reaches its transform's pose over the step by velocity, so that it pushes dynamic bodies.</summary>
+    static void FollowByVelocity(RigidBody b, float dt)
+    {
+        var j = b.J!;
+        var t = b.Transform;
+        b.SteadyAcceleration = b.InstantChange = b.SteadyAngular = b.InstantAngular = Vector3.Zero;
+        if (t.Version == b.SeenVersion)
+        {
+            // Standing still: stop, once (writing a velocity in every step would keep it awake).
+            if (j.Velocity != JVector.Zero || j.AngularVelocity != JVector.Zero) j.Velocity = j.AngularVelocity = JVector.Zero;
+            b.StepVelocity = Vector3.Zero;
+            return;
+        }
+        b.SeenVersion = t.Version;
+        j.Velocity = JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt);
+        j.AngularVelocity = JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt));
+        if (!j.IsActive) j.SetActivationState(true);
+        b.StepVelocity = JitterMath.ToV(j.Velocity);
     }
 
     static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
@@ -148,8 +162,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.IsKinematic) continue;
             var j = b.J!;
+            if (b.IsKinematic || !j.IsActive) continue; // a sleeping body has not moved
             var t = b.Transform;
             t.SetPositionAndRotation(JitterMath.ToV(j.Position), JitterMath.ToQ(j.Orientation));
             b.SeenVersion = t.Version;
@@ -164,6 +178,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (b.J != null) return;
         var j = world.CreateRigidBody();
+        j.MotionType = MotionType.Kinematic; // so that the settings below count the body's first dynamic step
         b.J = j;
         j.Position = JitterMath.ToJ(b.Transform.Position);
         j.Orientation = JitterMath.ToJ(b.Transform.Rotation);
@@ -218,140 +233,6 @@ public sealed class PhysicsWorld : IDisposable
             if (b?.J != null) return b;
         }
         return null;
-    }
-
-    // ---- colliders ----
-
-    internal void AddCollider(Collider c)
-    {
-        if (c.InWorld) return;
-        c.InWorld = true;
-        colliders.Add(c);
-        MarkDirty(c);
-    }
-
-    internal void RemoveCollider(Collider c)
-    {
-        if (!c.InWorld) return;
-        c.InWorld = false;
-        Unbind(c);
-        colliders.Remove(c);
-        pending.Remove(c);
-    }
-
-    internal void MarkDirty(Collider c)
-    {
-        if (c.InWorld && !pending.Contains(c)) pending.Add(c);
-    }
-
-    /// <summary>Builds what was added or changed since the last step.</summary>
-    void Flush()
-    {
-        for (int i = 0; i < pending.Count; i++)
-            if (pending[i].InWorld) Bind(pending[i]);
-        pending.Clear();
-        UpdateMasses();
-    }
-
-    /// <summary>(Re)builds a collider's shapes on its body, or on a static body of its own.</summary>
-    void Bind(Collider c)
-    {
-        Unbind(c);
-        var body = FindBody(c);
-        var t = c.Transform;
-        var scale = t.LossyScale;
-        JBody holder;
-        Vector3 position = default;
-        var rotation = Quaternion.Identity;
-        if (body != null)
-        {
-            holder = body.J!;
-            (position, rotation) = PoseOnBody(body, t);
-        }
-        else
-        {
-            holder = world.CreateRigidBody();
-            holder.MotionType = MotionType.Static;
-            holder.Position = JitterMath.ToJ(t.Position);
-            holder.Orientation = JitterMath.ToJ(t.Rotation);
-            holder.Friction = PhysicsMaterial.FrictionOf(c.Material);
-            holder.Restitution = PhysicsMaterial.BouncinessOf(c.Material);
-        }
-        c.Holder = holder;
-        c.Body = body;
-        c.SeenVersion = t.Version;
-        c.SeenScale = scale;
-        c.LocalPosition = position;
-        c.LocalRotation = rotation;
-        built.Clear();
-        try
-        {
-            c.CreateShapes(scale, position, rotation, body != null, built);
-            foreach (var shape in built)
-            {
-                holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                c.Shapes.Add(shape);
-                shapeOwners[shape.ShapeId] = c;
-            }
-        }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ArgumentException)
-        {
-            rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
-        }
-        if (body != null)
-        {
-            if (body.Colliders.Count == 0)
-            {
-                holder.Friction = PhysicsMaterial.FrictionOf(c.Material);
-                holder.Restitution = PhysicsMaterial.BouncinessOf(c.Material);
-            }
-            body.Colliders.Add(c);
-            MarkMassDirty(body);
-        }
-    }
-
-    void Unbind(Collider c)
-    {
-        var holder = c.Holder;
-        if (holder is null) return;
-        foreach (var shape in c.Shapes)
-        {
-            shapeOwners.Remove(shape.ShapeId);
-            if (c.Body != null) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        }
-        c.Shapes.Clear();
-        if (c.Body is null) world.Remove(holder);
-        else
-        {
-            c.Body.Colliders.Remove(c);
-            MarkMassDirty(c.Body);
-        }
-        c.Holder = null;
-        c.Body = null;
-    }
-
-    void PlaceStatic(Collider c)
-    {
-        c.Holder!.Position = JitterMath.ToJ(c.Transform.Position);
-        c.Holder.Orientation = JitterMath.ToJ(c.Transform.Rotation);
-    }
-
-    void MoveOnBody(Collider c)
-    {
-        var (position, rotation) = PoseOnBody(c.Body!, c.Transform);
-        if (position == c.LocalPosition && rotation == c.LocalRotation) return;
-        c.LocalPosition = position;
-        c.LocalRotation = rotation;
-        c.MoveShapes(position, rotation);
-        MarkMassDirty(c.Body!);
-    }
-
-    static (Vector3, Quaternion) PoseOnBody(RigidBody body, Transform t)
-    {
-        if (t == body.Transform) return (Vector3.Zero, Quaternion.Identity);
-        var inverse = Quaternion.Inverse(body.Transform.Rotation);
-        var position = Vector3.Transform(t.Position - body.Transform.Position, inverse);
-        return (position, Quaternion.Normalize(inverse * t.Rotation));
     }
 
     public void Dispose() => world.Dispose();

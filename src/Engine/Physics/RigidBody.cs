@@ -28,6 +28,8 @@ public sealed class RigidBody : Component
     internal Vector3 StepVelocity; // linear velocity going into the last world step
     internal Vector3 SteadyAcceleration, InstantChange; // linear, from forces since the last step
     internal Vector3 SteadyAngular, InstantAngular;
+    internal bool FirstDynamicStep;
+    float dampedStep, dampedDrag = -1, dampedAngularDrag = -1;
 
     /// <summary>Mass in kilograms; values at or below zero are raised to a tiny positive mass.</summary>
     public float Mass
@@ -60,7 +62,9 @@ public sealed class RigidBody : Component
         set
         {
             velocity = value;
-            if (J != null) J.Velocity = JitterMath.ToJ(value);
+            if (J is null) return;
+            J.Velocity = JitterMath.ToJ(value);
+            WakeFor(value);
         }
     }
 
@@ -71,8 +75,15 @@ public sealed class RigidBody : Component
         set
         {
             angularVelocity = value;
-            if (J != null) J.AngularVelocity = JitterMath.ToJ(value);
+            if (J is null) return;
+            J.AngularVelocity = JitterMath.ToJ(value);
+            WakeFor(value);
         }
+    }
+
+    void WakeFor(Vector3 motion)
+    {
+        if (!J!.IsActive && motion != Vector3.Zero) J.SetActivationState(true);
     }
 
     /// <summary>The object's world position; setting it moves the body at the next physics step.</summary>
@@ -107,31 +118,53 @@ public sealed class RigidBody : Component
         else InstantAngular += torque;
     }
 
-    /// <summary>Velocity and angular velocity after this step's forces and drag; clears the forces.</summary>
-    internal void TakeForces(float dt)
+    /// <summary>
+    /// Adds this step's forces to the velocities and clears them. The velocities are written only when
+    /// something pushes the body: writing them keeps it from falling asleep.
+    /// </summary>
+    internal void TakeForces(Vector3 gravity, float dt)
     {
-        var v = J!.Velocity;
-        var w = J.AngularVelocity;
-        var lin = (JitterMath.ToV(v) + SteadyAcceleration * dt + InstantChange) / (1 + drag * dt);
-        var ang = (JitterMath.ToV(w) + SteadyAngular * dt + InstantAngular) / (1 + angularDrag * dt);
+        // The simulation leaves gravity out of a body's first step as a dynamic body; make it up here.
+        if (FirstDynamicStep && useGravity) SteadyAcceleration += gravity;
+        FirstDynamicStep = false;
+        var j = J!;
+        if (SteadyAcceleration == Vector3.Zero && InstantChange == Vector3.Zero
+            && SteadyAngular == Vector3.Zero && InstantAngular == Vector3.Zero)
+        {
+            StepVelocity = j.IsActive ? JitterMath.ToV(j.Velocity) : Vector3.Zero;
+            return;
+        }
+        if (!j.IsActive) j.SetActivationState(true);
+        var lin = JitterMath.ToV(j.Velocity) + SteadyAcceleration * dt + InstantChange;
+        var ang = JitterMath.ToV(j.AngularVelocity) + SteadyAngular * dt + InstantAngular;
         SteadyAcceleration = InstantChange = SteadyAngular = InstantAngular = Vector3.Zero;
-        J.Velocity = JitterMath.ToJ(lin);
-        J.AngularVelocity = JitterMath.ToJ(ang);
+        j.Velocity = JitterMath.ToJ(lin);
+        j.AngularVelocity = JitterMath.ToJ(ang);
         StepVelocity = lin;
+    }
+
+    /// <summary>Drag as the simulation's per-step damping: v × (1 − d) = v / (1 + drag × step).</summary>
+    internal void ApplyDamping(float dt)
+    {
+        if (J is null || (dt == dampedStep && drag == dampedDrag && angularDrag == dampedAngularDrag)) return;
+        (dampedStep, dampedDrag, dampedAngularDrag) = (dt, drag, angularDrag);
+        J.Damping = (drag * dt / (1 + drag * dt), angularDrag * dt / (1 + angularDrag * dt));
     }
 
     internal void ApplySettings()
     {
         if (J is null) return;
-        J.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        J.AffectedByGravity = useGravity && !isKinematic;
+        var motion = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (motion == MotionType.Dynamic && J.MotionType != MotionType.Dynamic) FirstDynamicStep = true;
+        J.MotionType = motion;
+        J.AffectedByGravity = useGravity;
         J.EnableCcd = continuous;
-        var motion = MotionAxes.All;
-        if (freezeX) motion &= ~MotionAxes.AngularX;
-        if (freezeY) motion &= ~MotionAxes.AngularY;
-        if (freezeZ) motion &= ~MotionAxes.AngularZ;
-        J.AllowedMotion = motion;
-        J.Damping = (0f, 0f);
+        var axes = MotionAxes.All;
+        if (freezeX) axes &= ~MotionAxes.AngularX;
+        if (freezeY) axes &= ~MotionAxes.AngularY;
+        if (freezeZ) axes &= ~MotionAxes.AngularZ;
+        J.AllowedMotion = axes;
+        J.SetActivationState(true);
     }
 
     /// <summary>Remembers the velocities when the body leaves the world, so they hold when it comes back.</summary>

@@ -16,6 +16,7 @@ public class ContactTests
         f.Step(100);
         Assert.Equal(1, ballLog.Count("begin"));
         Assert.True(ballLog.Count("continue") > 50);
+        Assert.Equal(0, ballLog.WithoutContacts);
         Assert.Equal(0, ballLog.Count("end"));
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
         var contact = ballLog.FirstContact!.Value;
@@ -137,6 +138,7 @@ public class ContactTests
         f.Step(100);
         Assert.True(ball.Transform.Position.X > 0, $"rolled to {ball.Transform.Position}");
         Assert.Equal(1, log.Count("begin road"));
+        Assert.Equal(0, log.WithoutContacts);
         Assert.Equal(0, log.Count("end road"));
     }
 
@@ -166,6 +168,22 @@ public class ContactTests
         Assert.Equal(1, groundLog.Count("end"));
         Assert.Equal(0, f.Runtime.Log.ExceptionCount);
         Assert.Equal(0, f.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_collider_turned_into_a_trigger_mid_contact_ends_the_collision_and_is_entered()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var ball = f.Ball(new Vector3(0, 0.5f, 0));
+        var log = PhysicsFixture.Log(ball.Owner);
+        f.Step(10);
+        ground.IsTrigger = true;
+        f.Step(20);
+        Assert.Equal(1, log.Count("end ground"));
+        Assert.Equal(1, log.Count("entered ground"));
+        Assert.Equal(0, log.WithoutContacts);
+        Assert.True(ball.Transform.Position.Y < 0.2f, $"ball at {ball.Transform.Position}"); // falling through
     }
 
     class Thrower : SceneBehaviour

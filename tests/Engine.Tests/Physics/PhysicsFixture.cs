@@ -48,6 +48,8 @@ public sealed class ContactLog : SceneBehaviour
     public Collision? LastCollision;
     public ContactPoint? FirstContact;
     public Vector3 Impulse;
+    /// <summary>Begins and continues that came without a contact point (a fault: handlers read the first one).</summary>
+    public int WithoutContacts;
 
     public int Count(string what) => Events.Count(e => e == what || e.StartsWith(what + " "));
 
@@ -55,8 +57,12 @@ public sealed class ContactLog : SceneBehaviour
     {
         Events.Add($"{moment} {c.Other.Name}");
         LastCollision = c;
-        if (c.ContactCount > 0) FirstContact = c.GetContact(0);
-        if (c.ContactCount > 0) Impulse = c.Impulse;
+        if (c.ContactCount > 0)
+        {
+            FirstContact = c.GetContact(0);
+            Impulse = c.Impulse;
+        }
+        else if (moment != "end") WithoutContacts++;
     }
 
     protected internal override void OnCollisionBegin(Collision c) => Note("begin", c);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rampline.Engine;
+
+/// <summary>The world's colliders: each on its body's simulation body, or on a static one of its own.</summary>
+public sealed partial class PhysicsWorld
+{
+    internal void AddCollider(Collider c)
+    {
+        if (c.InWorld) return;
+        c.InWorld = true;
+        colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        c.InWorld = false;
+        Unbind(c);
+        colliders.Remove(c);
+        pending.Remove(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.InWorld && !pending.Contains(c)) pending.Add(c);
+    }
+
+    /// <summary>Builds what was added or changed since the last step.</summary>
+    void Flush()
+    {
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].InWorld) Bind(pending[i]);
+        pending.Clear();
+        UpdateMasses();
+    }
+
+    /// <summary>(Re)builds a collider's shapes on its body, or on a static body of its own.</summary>
+    void Bind(Collider c)
+    {
+        Unbind(c);
+        var body = FindBody(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        JBody holder;
+        Vector3 position = default;
+        var rotation = Quaternion.Identity;
+        if (body != null)
+        {
+            holder = body.J!;
+            (position, rotation) = PoseOnBody(body, t);
+        }
+        else
+        {
+            holder = world.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            holder.Position = JitterMath.ToJ(t.Position);
+            holder.Orientation = JitterMath.ToJ(t.Rotation);
+            holder.Friction = PhysicsMaterial.FrictionOf(c.Material);
+            holder.Restitution = PhysicsMaterial.BouncinessOf(c.Material);
+        }
+        c.Holder = holder;
+        c.Body = body;
+        c.SeenVersion = t.Version;
+        c.SeenScale = scale;
+        c.LocalPosition = position;
+        c.LocalRotation = rotation;
+        built.Clear();
+        try
+        {
+            c.CreateShapes(scale, position, rotation, body != null, built);
+            foreach (var shape in built)
+            {
+                holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(shape);
+                shapeOwners[shape.ShapeId] = c;
+            }
+        }
+        catch (Exception e) // a bad mesh or size: report it and go on without the shape
+        {
+            rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
+        }
+        if (body != null)
+        {
+            if (body.Colliders.Count == 0)
+            {
+                holder.Friction = PhysicsMaterial.FrictionOf(c.Material);
+                holder.Restitution = PhysicsMaterial.BouncinessOf(c.Material);
+            }
+            body.Colliders.Add(c);
+            MarkMassDirty(body);
+        }
+    }
+
+    void Unbind(Collider c)
+    {
+        var holder = c.Holder;
+        if (holder is null) return;
+        foreach (var shape in c.Shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+            if (c.Body != null) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        if (c.Body is null) world.Remove(holder);
+        else
+        {
+            c.Body.Colliders.Remove(c);
+            MarkMassDirty(c.Body);
+        }
+        c.Holder = null;
+        c.Body = null;
+    }
+
+    void PlaceStatic(Collider c)
+    {
+        c.Holder!.Position = JitterMath.ToJ(c.Transform.Position);
+        c.Holder.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+    }
+
+    void MoveOnBody(Collider c)
+    {
+        var (position, rotation) = PoseOnBody(c.Body!, c.Transform);
+        if (position == c.LocalPosition && rotation == c.LocalRotation) return;
+        c.LocalPosition = position;
+        c.LocalRotation = rotation;
+        c.MoveShapes(position, rotation);
+        MarkMassDirty(c.Body!);
+    }
+
+    static (Vector3, Quaternion) PoseOnBody(RigidBody body, Transform t)
+    {
+        if (t == body.Transform) return (Vector3.Zero, Quaternion.Identity);
+        var inverse = Quaternion.Inverse(body.Transform.Rotation);
+        var position = Vector3.Transform(t.Position - body.Transform.Position, inverse);
+        return (position, Quaternion.Normalize(inverse * t.Rotation));
+    }
+}
