@@ -112,8 +112,8 @@ public static class RaceScene
             foreach (float side in new[] { -1f, 1f })
                 Parts.Shape(segment, "Verge", Meshes.Box(60f, 1f, SartingRoadsLooper.Spacing), Palette.Grass,
                     new Vector3(side * (TrackBuilder.HalfWidth + 30f), -0.55f, SartingRoadsLooper.Spacing / 2));
-            var spawn = Parts.Child(segment, "Spawn", new Vector3(0, 2f, 4f), i == 0 ? "firstRoadSpawn" : "roadSpawn");
-            Parts.Box(spawn, new Vector3(TrackBuilder.HalfWidth * 2, 4f, 2f), trigger: true);
+            var spawn = Parts.Child(segment, "Spawn", new Vector3(0, 2f, TrackItems.MinTriggerDepth / 2), i == 0 ? "firstRoadSpawn" : "roadSpawn");
+            Parts.Box(spawn, new Vector3(TrackBuilder.HalfWidth * 2, 4f, TrackItems.MinTriggerDepth), trigger: true);
             segments[i] = segment.Transform;
         }
         return segments;

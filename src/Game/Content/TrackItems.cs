@@ -7,6 +7,11 @@ namespace Rampline.Game;
 public static class TrackItems
 {
     const float RoadWidth = TrackBuilder.HalfWidth * 2;
+    /// <summary>
+    /// How deep along the track a volume the bike must meet is at least: at 250 units per second
+    /// the bike moves 5 units in one physics step, and a thinner volume could fall between two steps.
+    /// </summary>
+    public const float MinTriggerDepth = 8f;
     const float WaterDepth = 4f;
 
     public static void Build(Runtime rt, LevelData data, SceneObject camera)
@@ -39,7 +44,7 @@ public static class TrackItems
         var ring = Parts.Child(parent, name, at, "collectable");
         Parts.Shape(ring, "Hoop", Meshes.Ring(1.8f, 0.18f), Palette.RingGold, new Vector3(0, 2f, 0));
         var gate = Parts.Child(ring, "Gate", new Vector3(0, 1.6f, 0));
-        Parts.Box(gate, new Vector3(3.4f, 3.2f, 0.8f), trigger: true);
+        Parts.Box(gate, new Vector3(3.4f, 3.2f, MinTriggerDepth), trigger: true);
     }
 
     static void BoostRamp(SceneObject parent, int index, Vector3 at, TrackItem item)
@@ -93,8 +98,8 @@ public static class TrackItems
             Parts.Box(box, new Vector3(0.9f, 0.9f, 0.9f));
             box.AddComponent(new RigidBody { Mass = 2f, Drag = 0.2f });
         }
-        var trigger = Parts.Child(holder, "PushTrigger", new Vector3(0, 1.5f, 0), "propTrigger");
-        Parts.Box(trigger, new Vector3(RoadWidth, 3f, 1.5f), trigger: true);
+        var trigger = Parts.Child(holder, "PushTrigger", new Vector3(0, 1.5f, -MinTriggerDepth / 2), "propTrigger");
+        Parts.Box(trigger, new Vector3(RoadWidth, 3f, MinTriggerDepth), trigger: true);
     }
 
     static void Barrier(SceneObject parent, int index, Vector3 at, float width)
@@ -170,7 +175,7 @@ public static class TrackItems
         var view = Parts.Child(camera, $"SlowMoView_{index}", new Vector3(side * 9f, -1.2f, 20f));
         view.Transform.LocalEulerAngles = new Vector3(8f, -side * 125f, 0);
         var volume = Parts.Child(parent, $"SlowMo_{index}", new Vector3(0, 2f, z));
-        Parts.Box(volume, new Vector3(RoadWidth, 4f, 2f), trigger: true);
+        Parts.Box(volume, new Vector3(RoadWidth, 4f, MinTriggerDepth), trigger: true);
         volume.AddComponent(new SlowMoTrigger { effectTime = effectTime, camAngleTransform = view.Transform });
     }
 }
