@@ -15,7 +15,12 @@ internal static class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // raylib's own F12 capture writes into the working directory of the moment the window
+        // opens: open it from the data directory, so that capture lands there (and is removed).
+        string workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = runtime.DataDirectory;
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Rampline");
+        Environment.CurrentDirectory = workingDirectory;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("rampline: no window could be opened (is there a display?)");
@@ -35,7 +40,7 @@ internal static class GameWindow
         var stats = new FrameStats();
         try
         {
-            int targetFps = -1;
+            int targetFps = -1, raylibCaptures = 0;
             long frame = 0;
             var clock = Stopwatch.StartNew();
             double last = 0;
@@ -58,7 +63,13 @@ internal static class GameWindow
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
                 overlay.Draw(area);
                 frame++;
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(runtime, Screenshot.NextPath(runtime.DataDirectory));
+                string? raylibCapture = null;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    SaveScreenshot(runtime, Screenshot.NextPath(runtime.DataDirectory));
+                    // raylib numbers its own captures of F12 (Ctrl+F12 records a GIF instead)
+                    if (!Raylib.IsKeyDown(KeyboardKey.LeftControl)) raylibCapture = Path.Combine(runtime.DataDirectory, $"screenshot{raylibCaptures++:000}.png");
+                }
                 bool done = shotPath is not null && frame >= options.ScreenshotFrames;
                 if (done && Screenshot.Save(shotPath!) is { } error)
                 {
@@ -66,6 +77,7 @@ internal static class GameWindow
                     exitCode = 1;
                 }
                 Raylib.EndDrawing();
+                if (raylibCapture is not null) DeleteQuietly(raylibCapture);
 
                 double now = clock.Elapsed.TotalSeconds;
                 overlay.Count(now, now - last, scene.MeshCount);
@@ -86,6 +98,12 @@ internal static class GameWindow
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static void SaveScreenshot(Runtime runtime, string path)

@@ -9,7 +9,7 @@ namespace Rampline.Desktop;
 /// <summary>Draws what one camera sees: lit meshes, soft shadows, particles, then labels.</summary>
 internal sealed class WorldDrawer : IDisposable
 {
-    static readonly Color ShadowColor = new(0, 0, 0, 130);
+    static readonly Color ShadowColor = new(0, 0, 0, 140);
     readonly GpuResources gpu;
     readonly LitShader lit = new();
     readonly LabelDrawer labels;
@@ -67,7 +67,7 @@ internal sealed class WorldDrawer : IDisposable
             var max = mesh.BoundsMax;
             var bottom = t.TransformPoint(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
             var scale = t.LossyScale;
-            float size = r.ShadowSize > 0 ? r.ShadowSize : 1.5f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
+            float size = r.ShadowSize > 0 ? r.ShadowSize : 1.6f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
             if (!frustum.Sees(bottom, size)) continue;
             Quads.Draw(gpu.SoftDisc.Id, bottom + new Vector3(0, 0.03f, 0), new Vector3(size / 2, 0, 0), new Vector3(0, 0, size / 2), 0, 0, 1, 1, ShadowColor);
         }
