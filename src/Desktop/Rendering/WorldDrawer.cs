@@ -13,6 +13,7 @@ internal sealed class WorldDrawer : IDisposable
     readonly GpuResources gpu;
     readonly LitShader lit = new();
     readonly LabelDrawer labels;
+    readonly MeshBatches batches = new();
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
     {
@@ -52,9 +53,20 @@ internal sealed class WorldDrawer : IDisposable
             var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, model);
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(r.Transform.LossyScale);
             if (!frustum.Sees(center, radius)) continue;
-            lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material.Color, material.TextureOffset, material.TextureScale, model);
+            if (translucent) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, model);
+            else batches.Add(mesh, material, model);
         }
+        if (translucent) return;
+        foreach (var ((mesh, material), batch) in batches)
+        {
+            if (batch.Count == 0) continue;
+            if (batch.Count == 1) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, Matrix4x4.Transpose(batch.Models[0]));
+            else lit.DrawInstanced(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, batch.Models, batch.Count);
+        }
+        batches.Reset();
     }
+
+    public void EndFrame() => batches.EndFrame();
 
     void DrawShadows(SceneContents contents, Frustum frustum)
     {
