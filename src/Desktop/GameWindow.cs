@@ -13,14 +13,26 @@ internal static class GameWindow
         string? shotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         bool measuring = options.ShowcaseLoad > 0;
 
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"rampline: no window can be opened: {problem}");
+            runtime.Quit();
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // raylib's own F12 capture writes into the working directory of the moment the window
         // opens: open it from the data directory, so that capture lands there (and is removed).
         string workingDirectory = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = runtime.DataDirectory;
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Rampline");
-        Environment.CurrentDirectory = workingDirectory;
+        try
+        {
+            Environment.CurrentDirectory = runtime.DataDirectory;
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Rampline");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingDirectory;
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("rampline: no window could be opened (is there a display?)");

@@ -12,7 +12,11 @@ internal static class Executable
     public static (int Code, string Output, string Error) Run(TimeSpan timeout, params string[] args) => RunWith(null, timeout, args);
 
     /// <summary>Runs <paramref name="wrapper"/> (e.g. xvfb-run and its flags) around dotnet rampline.dll.</summary>
-    public static (int Code, string Output, string Error) RunWith(string[]? wrapper, TimeSpan timeout, params string[] args)
+    public static (int Code, string Output, string Error) RunWith(string[]? wrapper, TimeSpan timeout, params string[] args) =>
+        RunWith(wrapper, new Dictionary<string, string?>(), timeout, args);
+
+    /// <summary>As above, with environment variables set (or removed, when null).</summary>
+    public static (int Code, string Output, string Error) RunWith(string[]? wrapper, IDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
         var all = new List<string>();
         if (wrapper != null) all.AddRange(wrapper[1..]);
@@ -26,6 +30,11 @@ internal static class Executable
             UseShellExecute = false,
         };
         foreach (var a in wrapper is null ? all.Skip(1) : all) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

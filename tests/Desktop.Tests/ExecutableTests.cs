@@ -50,6 +50,20 @@ public class ExecutableTests
         Assert.False(Directory.Exists(fresh));
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4711", "':4711' cannot be reached")]
+    public void Without_a_display_the_window_run_says_so_and_fails_with_1(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var (code, _, error) = Executable.RunWith(null, new Dictionary<string, string?> { ["DISPLAY"] = display }, Timeout,
+            "--data-dir", dir.Path, "--screenshot", System.IO.Path.Combine(dir.Path, "x.png"), "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no window can be opened", error);
+        Assert.Contains(reason, error);
+    }
+
     [Fact]
     public void An_unknown_scene_names_the_scenes_and_fails_with_2()
     {
