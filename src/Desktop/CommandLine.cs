@@ -30,7 +30,7 @@ internal static class CommandLine
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
 
-        var root = new RootCommand("Rampline: a 3D arcade motorbike race.");
+        var root = new RootCommand("Rampline: a 3D arcade motorbike race.\nIn the window: F3 shows frame times, F12 saves a screenshot into the data directory, Ctrl+Q quits.");
         root.Options.Clear();
         root.Options.Add(new HelpOption());
         foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, showcaseLoad })

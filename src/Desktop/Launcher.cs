@@ -54,7 +54,7 @@ internal static class Launcher
         string file = Path.Combine(dataDir, "settings.json");
         using var log = new Log(null, console: false);
         log.LineWritten += line => Console.Error.WriteLine(line);
-        // Read-only: a missing folder is an empty store, and nothing is written.
+        // A missing file is an empty store: nothing is made for it.
         var store = File.Exists(file) ? new SettingsStore(file, log) : null;
         using var stdout = Console.OpenStandardOutput();
         if (store is null)

@@ -87,7 +87,7 @@ internal sealed unsafe class GpuResources : IDisposable
             for (int x = 0; x < size; x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
-                float a = Math.Clamp(1 - d, 0, 1);
+                float a = Math.Clamp((1 - d) * 2.5f, 0, 1); // solid to 60 % of the radius, then fading out
                 pixels[y * size + x] = new Color(255, 255, 255, (int)(a * a * (3 - 2 * a) * 255));
             }
         var texture = Raylib.LoadTextureFromImage(image);

@@ -8,44 +8,28 @@ using Shader = Raylib_cs.Shader;
 
 namespace Rampline.Desktop;
 
-/// <summary>The shader that lights meshes by the sun, the ambient light and up to four point lights, with distance fog.</summary>
+/// <summary>
+/// Lights meshes by the sun, the ambient light and up to four point lights, with distance fog;
+/// one program draws a single mesh, the other many copies of one mesh in one draw.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    readonly Shader shader;
-    readonly Material material;
-    readonly int uvTransform, lightDirection, lightColor, ambientColor, viewPosition, fogColor, fogRange, pointPositions, pointColors, pointCount;
+    // raylib reads the per-copy matrix attribute from this slot of the shader's locations.
+    const int InstanceTransformSlot = (int)ShaderLocationIndex.MatrixModel;
+    readonly Program single = new(Shaders.LitVertex);
+    readonly Program instanced = new(Shaders.LitInstancedVertex);
     readonly Vector4[] points = new Vector4[Shaders.MaxPointLights];
     readonly Vector3[] pointLight = new Vector3[Shaders.MaxPointLights];
 
     public LitShader()
     {
-        shader = ShaderLoader.Load(Shaders.LitVertex, Shaders.LitFragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
-        lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        pointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
-        pointColors = Raylib.GetShaderLocation(shader, "pointColors");
-        pointCount = Raylib.GetShaderLocation(shader, "pointCount");
+        var shader = instanced.Shader;
+        shader.Locs[InstanceTransformSlot] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
     }
 
     /// <summary>Sets the lights and fog for a frame.</summary>
     public void SetScene(RenderSettings settings, SceneContents contents)
     {
-        var sun = contents.Sun;
-        var dir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
-        var color = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        Set(lightDirection, dir, ShaderUniformDataType.Vec3);
-        Set(lightColor, color, ShaderUniformDataType.Vec3);
-        Set(ambientColor, Rgb(settings.AmbientLight), ShaderUniformDataType.Vec3);
-        Set(fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
-        Set(fogRange, settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
-
         int n = 0;
         foreach (var l in contents.Lights)
         {
@@ -54,23 +38,28 @@ internal sealed unsafe class LitShader : IDisposable
             pointLight[n] = Rgb(l.Color) * l.Intensity;
             n++;
         }
-        fixed (Vector4* p = points) Raylib.SetShaderValueV(shader, pointPositions, p, ShaderUniformDataType.Vec4, points.Length);
-        fixed (Vector3* c = pointLight) Raylib.SetShaderValueV(shader, pointColors, c, ShaderUniformDataType.Vec3, pointLight.Length);
-        Set(pointCount, n, ShaderUniformDataType.Int);
+        single.SetScene(settings, contents.Sun, points, pointLight, n);
+        instanced.SetScene(settings, contents.Sun, points, pointLight, n);
     }
 
-    public void SetViewer(Vector3 position) => Set(viewPosition, position, ShaderUniformDataType.Vec3);
-
-    public void Draw(Mesh mesh, Texture2D texture, EngineColor color, Vector2 offset, Vector2 scale, Matrix4x4 model)
+    public void SetViewer(Vector3 position)
     {
-        Set(uvTransform, new Vector4(offset, scale.X, scale.Y), ShaderUniformDataType.Vec4);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+        single.SetViewer(position);
+        instanced.SetViewer(position);
     }
 
-    void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>
-        Raylib.SetShaderValue(shader, location, value, type);
+    public void Draw(Mesh mesh, Texture2D texture, Engine.Material look, Matrix4x4 model)
+    {
+        single.SetLook(texture, look);
+        Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(model));
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies; <paramref name="models"/> holds their matrices already transposed for raylib.</summary>
+    public void DrawInstanced(Mesh mesh, Texture2D texture, Engine.Material look, Matrix4x4[] models, int count)
+    {
+        instanced.SetLook(texture, look);
+        Raylib.DrawMeshInstanced(mesh, instanced.Material, models, count);
+    }
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -80,7 +69,68 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(shader);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        single.Dispose();
+        instanced.Dispose();
+    }
+
+    sealed class Program : IDisposable
+    {
+        readonly int uvTransform, lightDirection, lightColor, ambientColor, viewPosition, fogColor, fogRange, pointPositions, pointColors, pointCount;
+        Vector4 lastUv = new(float.NaN);
+
+        public Program(string vertex)
+        {
+            Shader = ShaderLoader.Load(vertex, Shaders.LitFragment);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+            lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+            viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            pointPositions = Raylib.GetShaderLocation(Shader, "pointPositions");
+            pointColors = Raylib.GetShaderLocation(Shader, "pointColors");
+            pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        }
+
+        public Shader Shader { get; }
+        public Material Material;
+
+        public void SetScene(RenderSettings settings, Light? sun, Vector4[] points, Vector3[] colors, int count)
+        {
+            Set(lightDirection, sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward), ShaderUniformDataType.Vec3);
+            Set(lightColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity, ShaderUniformDataType.Vec3);
+            Set(ambientColor, Rgb(settings.AmbientLight), ShaderUniformDataType.Vec3);
+            Set(fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+            Set(fogRange, settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+            fixed (Vector4* p = points) Raylib.SetShaderValueV(Shader, pointPositions, p, ShaderUniformDataType.Vec4, points.Length);
+            fixed (Vector3* c = colors) Raylib.SetShaderValueV(Shader, pointColors, c, ShaderUniformDataType.Vec3, colors.Length);
+            Set(pointCount, count, ShaderUniformDataType.Int);
+        }
+
+        public void SetViewer(Vector3 position) => Set(viewPosition, position, ShaderUniformDataType.Vec3);
+
+        public void SetLook(Texture2D texture, Engine.Material look)
+        {
+            var uv = new Vector4(look.TextureOffset, look.TextureScale.X, look.TextureScale.Y);
+            if (uv != lastUv)
+            {
+                Set(uvTransform, uv, ShaderUniformDataType.Vec4);
+                lastUv = uv;
+            }
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.Color);
+        }
+
+        void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>
+            Raylib.SetShaderValue(Shader, location, value, type);
+
+        public void Dispose()
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+            Raylib.UnloadShader(Shader);
+        }
     }
 }

@@ -14,6 +14,7 @@ internal sealed class PostEffects : IDisposable
     readonly int historyLocation, amountLocation;
     RenderTexture2D first, second, history;
     bool historyValid;
+    float blurAmount;
     int width, height;
 
     public PostEffects()
@@ -46,9 +47,7 @@ internal sealed class PostEffects : IDisposable
     {
         var target = Other();
         Raylib.BeginTextureMode(target);
-        Raylib.BeginShaderMode(grayscale);
-        Blit(Current);
-        Raylib.EndShaderMode();
+        Opaque(Current, FullArea, grayscale);
         Raylib.EndTextureMode();
         Current = target;
     }
@@ -57,12 +56,9 @@ internal sealed class PostEffects : IDisposable
     {
         if (!historyValid) Copy(Current, history);
         var target = Other();
+        blurAmount = Math.Clamp(amount, 0f, 0.95f);
         Raylib.BeginTextureMode(target);
-        Raylib.BeginShaderMode(motionBlur);
-        Raylib.SetShaderValue(motionBlur, amountLocation, Math.Clamp(amount, 0f, 0.95f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(motionBlur, historyLocation, history.Texture);
-        Blit(Current);
-        Raylib.EndShaderMode();
+        Opaque(Current, FullArea, motionBlur);
         Raylib.EndTextureMode();
         Copy(target, history);
         historyValid = true;
@@ -83,19 +79,27 @@ internal sealed class PostEffects : IDisposable
     void Copy(RenderTexture2D from, RenderTexture2D to)
     {
         Raylib.BeginTextureMode(to);
-        Blit(from);
+        Opaque(from, FullArea, null);
         Raylib.EndTextureMode();
     }
 
-    void Blit(RenderTexture2D from) => Opaque(from, new Rectangle(0, 0, width, height));
+    Rectangle FullArea => new(0, 0, width, height);
 
-    // Translucent things drawn into a picture lower its alpha; copies ignore it rather than blend.
-    void Opaque(RenderTexture2D from, Rectangle to)
+    // Translucent things drawn into a picture lower its alpha: copies ignore it rather than blend.
+    void Opaque(RenderTexture2D from, Rectangle to, Shader? shader = null)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (shader is { } s) Raylib.BeginShaderMode(s);
+        if (shader?.Id == motionBlur.Id)
+        {
+            // after BeginShaderMode: a flush of raylib's batch forgets extra textures
+            Raylib.SetShaderValue(motionBlur, amountLocation, blurAmount, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(motionBlur, historyLocation, history.Texture);
+        }
         Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, width, -height), to, System.Numerics.Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (shader is not null) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

@@ -51,14 +51,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Puts the drawn picture into the window; call between BeginDrawing and EndDrawing.</summary>
     public void Present(Rectangle area) => effects.Present(area);
 
-    public void EndFrame() => gpu.EndFrame();
+    public void EndFrame()
+    {
+        gpu.EndFrame();
+        world.EndFrame();
+    }
 
     static void Clear(Camera camera, RenderSettings settings)
     {
         switch (camera.Clear)
         {
-            case CameraClear.Sky: Raylib.ClearBackground(LitShader.ToRaylib(settings.SkyColor.WithAlpha(1))); break;
-            case CameraClear.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(camera.ClearColor.WithAlpha(1))); break;
+            case CameraClear.Sky: Raylib.ClearBackground(Opaque(settings.SkyColor)); break;
+            case CameraClear.SolidColor: Raylib.ClearBackground(Opaque(camera.ClearColor)); break;
             default:
                 // glClear leaves masked-out colour alone: this clears depth only.
                 Rlgl.ColorMask(false, false, false, false);
@@ -67,6 +71,8 @@ internal sealed class SceneRenderer : IDisposable
                 break;
         }
     }
+
+    static Color Opaque(Engine.Color c) => LitShader.ToRaylib(new Engine.Color(c.R, c.G, c.B));
 
     public void Dispose()
     {

@@ -24,6 +24,28 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The same lighting for many copies of one mesh in one draw: each copy brings its own world matrix.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp; // view and projection only
+        uniform vec4 uvTransform;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec2 uv;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            worldNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const int MaxPointLights = 4;
 
     public const string LitFragment = """

@@ -9,10 +9,11 @@ namespace Rampline.Desktop;
 /// <summary>Draws what one camera sees: lit meshes, soft shadows, particles, then labels.</summary>
 internal sealed class WorldDrawer : IDisposable
 {
-    static readonly Color ShadowColor = new(0, 0, 0, 130);
+    static readonly Color ShadowColor = new(0, 0, 0, 140);
     readonly GpuResources gpu;
     readonly LitShader lit = new();
     readonly LabelDrawer labels;
+    readonly MeshBatches batches = new();
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
     {
@@ -52,9 +53,20 @@ internal sealed class WorldDrawer : IDisposable
             var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, model);
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(r.Transform.LossyScale);
             if (!frustum.Sees(center, radius)) continue;
-            lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material.Color, material.TextureOffset, material.TextureScale, model);
+            if (translucent) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, model);
+            else batches.Add(mesh, material, model);
         }
+        if (translucent) return;
+        foreach (var ((mesh, material), batch) in batches)
+        {
+            if (batch.Count == 0) continue;
+            if (batch.Count == 1) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, Matrix4x4.Transpose(batch.Models[0]));
+            else lit.DrawInstanced(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, batch.Models, batch.Count);
+        }
+        batches.Reset();
     }
+
+    public void EndFrame() => batches.EndFrame();
 
     void DrawShadows(SceneContents contents, Frustum frustum)
     {
@@ -67,7 +79,7 @@ internal sealed class WorldDrawer : IDisposable
             var max = mesh.BoundsMax;
             var bottom = t.TransformPoint(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
             var scale = t.LossyScale;
-            float size = r.ShadowSize > 0 ? r.ShadowSize : 1.5f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
+            float size = r.ShadowSize > 0 ? r.ShadowSize : 1.6f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
             if (!frustum.Sees(bottom, size)) continue;
             Quads.Draw(gpu.SoftDisc.Id, bottom + new Vector3(0, 0.03f, 0), new Vector3(size / 2, 0, 0), new Vector3(0, 0, size / 2), 0, 0, 1, 1, ShadowColor);
         }

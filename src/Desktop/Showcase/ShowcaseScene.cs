@@ -56,7 +56,7 @@ internal static class ShowcaseScene
         ring.AddComponent(new AnimationPlayer()).AddClip(spin);
         ring.GetComponent<AnimationPlayer>()!.Play("Spin");
 
-        var ball = Solid(rt, "Ball", Meshes.Sphere(0.7f), new Vector3(-2.2f, 1.2f, 10), new Material(new Color(0.3f, 0.85f, 0.4f)), shadow: true);
+        var ball = Solid(rt, "Ball", Meshes.Sphere(0.7f), new Vector3(-2.2f, 1.2f, 10), new Material(new Color(0.3f, 0.85f, 0.4f)));
         var bob = new AnimationClip("Bob", AnimationWrapMode.PingPong)
             .SetCurve("", AnimatedProperty.Position, new Keyframe(0, ball.Transform.Position), new Keyframe(1.2f, ball.Transform.Position + new Vector3(0, 1.4f, 0)));
         ball.AddComponent(new AnimationPlayer()).AddClip(bob);

@@ -96,9 +96,10 @@ public sealed class AnimationPlayer : SceneBehaviour
         foreach (var s in states)
             if (s.Enabled) s.Time += dt * s.Speed;
         foreach (var c in channels) c.Apply();
-        // A state played once stops after showing its end pose.
+        // A state played once stops after showing its end pose (a hair short of it counts: sums of frame times drift).
+        const float Slack = 1e-5f;
         foreach (var s in states)
-            if (s.Enabled && s.WrapMode == AnimationWrapMode.Once && (s.Time >= s.Length && s.Speed > 0 || s.Time <= 0 && s.Speed < 0))
+            if (s.Enabled && s.WrapMode == AnimationWrapMode.Once && (s.Speed > 0 && s.Time >= s.Length - Slack || s.Speed < 0 && s.Time <= Slack))
                 StopState(s);
     }
 

@@ -158,5 +158,5 @@ public sealed class ParticleEmitter : SceneBehaviour
     }
 
     /// <summary>The particle's colour now: the emitter's colour, faded over its life when asked.</summary>
-    public Color ColorOf(in Particle p) => FadeOut ? Color.WithAlpha(Color.A * (1 - p.LifeFraction)) : Color;
+    public Color ColorOf(in Particle p) => FadeOut ? new Color(Color.R, Color.G, Color.B, Color.A * (1 - p.LifeFraction)) : Color;
 }

@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Rampline.Desktop;
+
+/// <summary>
+/// Whether a window can be opened at all. raylib crashes the process when GLFW cannot reach a
+/// display, so on Linux the X display is tried first.
+/// </summary>
+internal static unsafe class DisplayCheck
+{
+    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "there is no display (DISPLAY is not set)";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is missing";
+        try
+        {
+            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            nint connection = open(null);
+            if (connection == 0) return $"the X display '{display}' cannot be reached";
+            close(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}

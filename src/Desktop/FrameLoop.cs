@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Rampline.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Rampline.Desktop;
+
+/// <summary>
+/// One frame after another: input to the engine, the engine's step, sound, the scene, the
+/// widgets, the overlay; F3 and F12; the screenshot of a --screenshot run.
+/// </summary>
+internal sealed class FrameLoop : IDisposable
+{
+    readonly Runtime runtime;
+    readonly LaunchOptions options;
+    readonly string? screenshot;
+    readonly bool measuring;
+    readonly FontCache fonts = new();
+    readonly WidgetRenderer widgets;
+    readonly AudioOutput audio;
+    readonly SceneRenderer scene;
+    readonly InputMapper input = new();
+    readonly FrameOverlay overlay;
+    readonly FrameStats stats = new();
+    int targetFps = -1, raylibCaptures;
+
+    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.screenshot = screenshot;
+        measuring = options.ShowcaseLoad > 0;
+        widgets = new WidgetRenderer(fonts);
+        audio = new AudioOutput(runtime, options.Mute);
+        scene = new SceneRenderer(fonts);
+        overlay = new FrameOverlay(fonts);
+    }
+
+    /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code.</summary>
+    public int Run()
+    {
+        int exitCode = 0;
+        long frame = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !InputMapper.QuitPressed)
+        {
+            int wanted = measuring ? 0 : runtime.Clock.TargetFrameRate;
+            if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
+
+            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Feed(runtime.Input);
+            runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
+            // A screenshot run steps like 60 frames a second, so its picture does not depend on the machine.
+            runtime.Step(screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);
+            audio.Update();
+            scene.Render(runtime, area);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            scene.Present(area);
+            widgets.Draw(runtime, area);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            overlay.Draw(area);
+            string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
+            bool done = screenshot is not null && ++frame >= options.ScreenshotFrames;
+            if (done && Screenshot.Save(screenshot!) is { } error)
+            {
+                Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+            if (raylibCapture is not null) DeleteQuietly(raylibCapture);
+
+            double now = clock.Elapsed.TotalSeconds;
+            overlay.Count(now, now - last, scene.MeshCount);
+            stats.Add(now - last);
+            last = now;
+            scene.EndFrame();
+            fonts.EndFrame();
+            if (done) break;
+        }
+        if (measuring) Console.WriteLine(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount));
+        return exitCode;
+    }
+
+    /// <summary>Saves a timestamped screenshot; returns the file raylib's own F12 capture writes this frame, to remove it.</summary>
+    string? SaveScreenshotKey()
+    {
+        string path = Screenshot.NextPath(runtime.DataDirectory);
+        if (Screenshot.Save(path) is { } error) runtime.Log.Error($"Screenshot {path} could not be saved: {error}");
+        else runtime.Log.Info($"Screenshot saved to {path}");
+        // raylib numbers its captures; with Ctrl held it records a GIF instead
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl)) return null;
+        return Path.Combine(runtime.DataDirectory, $"screenshot{raylibCaptures++:000}.png");
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+    }
+}

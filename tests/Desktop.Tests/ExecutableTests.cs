@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Rampline.Engine;
+
+namespace Rampline.Desktop.Tests;
+
+public class ExecutableTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void Headless_runs_the_frames_and_quits_with_0()
+    {
+        using var dir = new TempDir();
+        var (code, _, error) = Executable.Run(Timeout, "--headless", "--seconds", "2", "--data-dir", dir.Path, "--scene", "Showcase");
+        Assert.True(code == 0, error);
+        Assert.Contains("Application quit", File.ReadAllText(System.IO.Path.Combine(dir.Path, "rampline.log")));
+    }
+
+    [Fact]
+    public void Dump_settings_prints_every_stored_key_with_its_kind()
+    {
+        using var dir = new TempDir();
+        using (var log = new Log(null, false))
+        {
+            var store = new SettingsStore(System.IO.Path.Combine(dir.Path, "settings.json"), log);
+            store.SetInt("currentLevel", 4);
+            store.SetFloat("sensitivity", 1.5f);
+            store.SetString("name", "Ann \"A\"");
+            store.Flush();
+        }
+        var (code, output, error) = Executable.Run(Timeout, "--dump-settings", "--data-dir", dir.Path);
+        Assert.True(code == 0, error);
+        using var json = JsonDocument.Parse(output);
+        var root = json.RootElement;
+        Assert.Equal(3, root.EnumerateObject().Count());
+        Assert.Equal("int", root.GetProperty("currentLevel").GetProperty("kind").GetString());
+        Assert.Equal(4, root.GetProperty("currentLevel").GetProperty("value").GetInt32());
+        Assert.Equal(1.5f, root.GetProperty("sensitivity").GetProperty("value").GetSingle());
+        Assert.Equal("Ann \"A\"", root.GetProperty("name").GetProperty("value").GetString());
+    }
+
+    [Fact]
+    public void Dump_settings_of_a_new_folder_is_empty_and_makes_nothing()
+    {
+        using var dir = new TempDir();
+        string fresh = System.IO.Path.Combine(dir.Path, "none");
+        var (code, output, _) = Executable.Run(Timeout, "--dump-settings", "--data-dir", fresh);
+        Assert.Equal(0, code);
+        Assert.Equal("{}", output.Trim());
+        Assert.False(Directory.Exists(fresh));
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4711", "':4711' cannot be reached")]
+    public void Without_a_display_the_window_run_says_so_and_fails_with_1(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var (code, _, error) = Executable.RunWith(null, new Dictionary<string, string?> { ["DISPLAY"] = display }, Timeout,
+            "--data-dir", dir.Path, "--screenshot", System.IO.Path.Combine(dir.Path, "x.png"), "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no window can be opened", error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void An_unknown_scene_names_the_scenes_and_fails_with_2()
+    {
+        using var dir = new TempDir();
+        var (code, _, error) = Executable.Run(Timeout, "--headless", "--seconds", "1", "--data-dir", dir.Path, "--scene", "Nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("no scene 'Nowhere'", error);
+        Assert.Contains("Showcase", error);
+    }
+}
