@@ -49,7 +49,7 @@ internal sealed class FrameLoop : IDisposable
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Feed(runtime.Input);
+            input.Feed(runtime.Input, pointerToo: !options.Autopilot);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
             // A screenshot run steps like 60 frames a second, so its picture does not depend on the machine.
             runtime.Step(screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);

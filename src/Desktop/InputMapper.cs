@@ -29,10 +29,11 @@ internal sealed class InputMapper
     }
 
     // GLFW releases held keys itself when the window loses focus.
-    public void Feed(InputState input)
+    /// <summary>Copies the keys, and unless a bot holds it, the mouse as the pointer.</summary>
+    public void Feed(InputState input, bool pointerToo = true)
     {
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i], Raylib.IsKeyDown(raylibKeys[i]));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (pointerToo) input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     /// <summary>Ctrl+Q closes the game (Esc does not: the game uses it).</summary>

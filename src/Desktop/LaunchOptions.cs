@@ -15,6 +15,8 @@ internal sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; }
     public bool DumpSettings { get; init; }
+    /// <summary>A steering bot drags the touch pad in every race.</summary>
+    public bool Autopilot { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
 }

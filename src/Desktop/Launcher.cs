@@ -35,6 +35,10 @@ internal static class Launcher
         using (runtime)
         {
             DesktopDevices.Install(runtime);
+            runtime.Devices.EmulateMobile = options.EmulateMobile;
+            if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
+            // a race scene asked for by name starts the race at once, as the selection screen's return does
+            if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly();
             runtime.Scenes.LoadNow(startScene);
             if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
             return GameWindow.Run(runtime, options);

@@ -81,6 +81,11 @@ public sealed class LevelManager : SceneBehaviour
         Scenes.LoadScene("Level" + Store.GetInt("currentLevel", 1));
     }
 
+    protected override void OnApplicationQuit()
+    {
+        if (MovementController.instance is { isLevelComplete: true }) ScoreManager.instance?.finalizeScore();
+    }
+
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
