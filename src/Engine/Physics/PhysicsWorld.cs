@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<RigidBodyShape> built = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
     bool rayHitsTriggers;
+    RigidBody? rayIgnores;
 
     internal PhysicsWorld(Runtime rt)
     {
@@ -41,8 +42,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal ContactTracker Contacts { get; }
 
-    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false)
+    /// <summary>
+    /// The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked,
+    /// and never a collider of <paramref name="ignore"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false, RigidBody? ignore = null)
     {
         hit = default;
         float length = direction.Length();
@@ -50,6 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!Contacts.Dispatching) Flush();
         var dir = direction / length;
         rayHitsTriggers = includeTriggers;
+        rayIgnores = ignore;
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(dir);
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -61,7 +66,8 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape.ShapeId) is { } c && (rayHitsTriggers || !c.IsTrigger);
+        proxy is RigidBodyShape shape && ColliderOf(shape.ShapeId) is { } c && (rayHitsTriggers || !c.IsTrigger)
+        && (rayIgnores is null || c.AttachedBody != rayIgnores);
 
     /// <summary>Makes two colliders pass through each other (or collide again), triggers included.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)

@@ -201,6 +201,7 @@ public class BodyTests
         Assert.Same(ball, hit.Body);
         Assert.Equal(new Vector3(0, 1, 0), hit.Normal);
         Assert.Equal(9.5f, hit.Distance, 1e-3f);
+        Assert.False(f.Physics.Raycast(new Vector3(-10, 10, 0), -Vector3.UnitY, 20, out _, ignore: ball));
     }
 
     public static TheoryData<string, float> Shapes => new()
