@@ -10,16 +10,7 @@ public sealed class EssentialServices : SceneBehaviour
 {
     public static EssentialServices? instance;
 
-    protected override void Wake()
-    {
-        if (instance != null && instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        instance = this;
-        Owner.KeepAcrossLoads();
-    }
+    protected override void Wake() => PersistentService.Claim(ref instance, this);
 
     protected override void OnDestroyed()
     {

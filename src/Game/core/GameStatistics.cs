@@ -60,13 +60,7 @@ public sealed class GameStatistics : SceneBehaviour
 
     protected override void Wake()
     {
-        if (instance != null && instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        instance = this;
-        Owner.KeepAcrossLoads();
+        if (!PersistentService.Claim(ref instance, this)) return;
         if (Fall_X_times_in_Water == -1)
             for (int i = 0; i < StoredKeys.Length; i++) Counter(i) = Store.GetInt(StoredKeys[i], 0);
         if (endlessHighestScore == -1) endlessHighestScore = Store.GetInt("EndlessHighestScore", 0);
