@@ -6,8 +6,8 @@ namespace Rampline.Game;
 /// <summary>Builds a race scene ("Level" + number) from its level data.</summary>
 public static class RaceScene
 {
-    /// <summary>Where the start-road segments of the main screen are laid out.</summary>
-    public const float StartRoadsZ = 4000f;
+    /// <summary>How far past the finish the start roads of the home view lie, clear of the race road and its run-out.</summary>
+    public const float StartRoadsBeyondFinish = 2500f;
     const int StartRoadCount = 3;
 
     public static void Build(Runtime rt, int number)
@@ -37,12 +37,13 @@ public static class RaceScene
         Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number);
         TrackItems.Build(rt, data, camera);
         FinishGate(rt, data.FinishZ);
-        var startRoads = BuildStartRoads(rt);
+        float startRoadsZ = MathF.Max(4000f, data.FinishZ + StartRoadsBeyondFinish);
+        var startRoads = BuildStartRoads(rt, startRoadsZ);
 
         var bikeStart = new SceneObject(rt, "BikeStartPoint");
         bikeStart.Transform.Position = new Vector3(0, 0.05f, data.StartZ);
         var dummyPoint = new SceneObject(rt, "DummyInitialPoint");
-        dummyPoint.Transform.Position = new Vector3(0, 0.05f, StartRoadsZ + 40f);
+        dummyPoint.Transform.Position = new Vector3(0, 0.05f, startRoadsZ + 40f);
 
         var raceManagers = new SceneObject(rt, "Manager");
         var pointer = Parts.Child(raceManagers, "InputPointer", new Vector3(0, 1, data.StartZ));
@@ -94,14 +95,14 @@ public static class RaceScene
     }
 
     /// <summary>The main screen's start roads: segments with a road child and the volumes that make them leapfrog.</summary>
-    static Transform[] BuildStartRoads(Runtime rt)
+    static Transform[] BuildStartRoads(Runtime rt, float startZ)
     {
         var holder = new SceneObject(rt, "StartRoads");
         var segments = new Transform[StartRoadCount];
         var surface = Textures.Road("StartRoadSurface", 128, 128, 3, Palette.Asphalt, Palette.LaneLine);
         for (int i = 0; i < StartRoadCount; i++)
         {
-            var segment = Parts.Child(holder, $"StartSegment{i}", new Vector3(0, 0, StartRoadsZ + i * SartingRoadsLooper.Spacing));
+            var segment = Parts.Child(holder, $"StartSegment{i}", new Vector3(0, 0, startZ + i * SartingRoadsLooper.Spacing));
             var road = Parts.Child(segment, "road", new Vector3(0, -0.5f, SartingRoadsLooper.Spacing / 2), "ground");
             road.AddComponent(new MeshRenderer
             {

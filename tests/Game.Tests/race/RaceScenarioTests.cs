@@ -31,4 +31,21 @@ public class RaceScenarioTests : RaceTest
         var second = Run();
         Assert.Equal(first, second);
     }
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int n = 1; n <= LevelCatalog.LevelCount; n++) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_can_be_ridden_from_start_to_finish(int level)
+    {
+        var h = Race("Level" + level, bot: true);
+        Assert.True(h.RunUntil(() => Bike.isLevelComplete || Bike.isDead, 90f));
+        Assert.True(Bike.isLevelComplete, $"Level{level}: the bot crashed at {Bike.Transform.Position}");
+        Assert.Equal(0, h.Runtime.Log.ExceptionCount);
+    }
 }

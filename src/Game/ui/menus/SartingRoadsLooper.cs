@@ -58,7 +58,8 @@ public sealed class SartingRoadsLooper : SceneBehaviour
     protected override void OnTriggerEntered(Collider other)
     {
         string tag = other.Owner.Tag;
-        if (gameOn || (tag != "roadSpawn" && tag != "firstRoadSpawn") || transpositioning || startingRoads.Length == 0) return;
+        // nothing to move before the first layout (a race that starts at once never lays them out)
+        if (gameOn || (tag != "roadSpawn" && tag != "firstRoadSpawn") || transpositioning || initialPos.Length != startingRoads.Length || startingRoads.Length == 0) return;
         transpositioning = true;
         startingRoads[currentRoadIndex].Position = new Vector3(0, 0, startingRoads[lastRoadIndex].Position.Z + Spacing);
         lastRoadIndex = Next(lastRoadIndex);

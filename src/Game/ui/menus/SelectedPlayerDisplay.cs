@@ -29,7 +29,12 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
         if (playerPrefabs.Length == 0) return;
         p = Math.Min(p, playerPrefabs.Length - 1);
         placed = Runtime.Instantiate(playerPrefabs[p], new Vector3(0, 1, 0), Quaternion.Identity);
-        if (placed.GetComponent<SartingRoadsLooper>() is { } looper) looper.startingRoads = playerStartingRoads;
+        if (placed.GetComponent<SartingRoadsLooper>() is { } looper)
+        {
+            looper.startingRoads = playerStartingRoads;
+            // the scene lays its start roads out where it has room for them
+            if (playerStartingRoads.Length > 0) looper.startPointOnZ = playerStartingRoads[0].Position.Z;
+        }
         var bike = placed.GetComponent<MovementController>();
         if (bike != null)
         {
