@@ -55,6 +55,26 @@ public class CameraTests : RaceTest
     }
 
     [Fact]
+    public void The_wheelie_lifts_the_front_and_the_camera_zooms_with_motion_blur()
+    {
+        Level1("""{ "levelDistance": 3000 }""");
+        var h = Race();
+        var cam = CamController.instance!.cam!;
+        Bike.performWheelie(3f);
+        h.RunFor(1.0f);
+        Assert.True(Bike.rearPivotPoint!.LocalEulerAngles.X > 300f, $"pitch {Bike.rearPivotPoint.LocalEulerAngles.X}"); // nose up
+        h.RunFor(0.6f);
+        Assert.True(cam.MotionBlur);
+        Assert.False(Bike.newBikeBodyMovementRef!.Enabled);
+        h.RunFor(1.0f);
+        Assert.True(cam.FieldOfView > 70f, $"fov {cam.FieldOfView}");
+        h.RunFor(2.5f);
+        Assert.False(cam.MotionBlur);
+        Assert.Equal(System.Numerics.Quaternion.Identity, Bike.rearPivotPoint.LocalRotation);
+        Assert.True(Bike.newBikeBodyMovementRef.Enabled);
+    }
+
+    [Fact]
     public void Finish_particles_stay_for_the_finish_and_go_after_a_second_otherwise()
     {
         Level1("""{ "levelDistance": 3000 }""");
