@@ -80,6 +80,49 @@ public sealed class SceneViewManager : SceneBehaviour
         score.multiplier = 1;
     }
 
+    /// <summary>Play on the main screen: the hand-over into the race, unless the home request is still set.</summary>
+    public void switchToGameplay()
+    {
+        if (UIManager.isHomeButtonPressed) return;
+        Manager?.SetActive(true);
+        if (GameManager.instance is { } game) LevelBarScript.SetHitsToCompleteLevel = game.levelDistance;
+        LevelManager.instance?.setUI();
+        StartRoutine(delayJumpToGameplay());
+    }
+
+    /// <summary>The hand-over: a wheelie, then bike, camera and the road under the bike moved to the start line.</summary>
+    public IEnumerator delayJumpToGameplay()
+    {
+        var bike = MovementController.instance;
+        UIManager.instance?.mainScreenCanvas?.SetActive(false);
+        bike?.performWheelie(3f);
+        UIManager.instance?.gamePlayCanvas?.SetActive(true);
+        yield return new WaitSeconds(2f);
+
+        var cam = CamController.instance;
+        if (cam?.csf != null) cam.csf.Enabled = false;
+        var camParent = cam?.Transform.Parent;
+        if (cam != null && bike != null) cam.Transform.SetParent(bike.Transform);
+        if (bike != null && bikeStartPoint != null)
+        {
+            float offset = SartingRoadsLooper.instance?.jumpToGameplay(bikeStartPoint.Position.Z) ?? 0;
+            bike.moveToGameplay(bikeStartPoint.Position, offset);
+        }
+        yield return new WaitSeconds(0.2f);
+
+        if (cam != null)
+        {
+            cam.Transform.SetParent(bike?.Transform.Parent ?? camParent);
+            if (cam.csf != null) cam.csf.Enabled = true;
+        }
+        if (bike != null) bike.startPoint = SelectedPlayerDisplay.instance?.playerStartPoint ?? bike.startPoint;
+        SetLooper(false);
+        GlobalValues.gameStarted = true;
+        UIManager.isHomeButtonPressed = false;
+        PlayerLookManager.instance?.ShowLabel();
+        StartRoutine(waitAndload(0.5f));
+    }
+
     /// <summary>After <paramref name="time"/> seconds the player counts as in the race.</summary>
     public IEnumerator waitAndload(float time)
     {
