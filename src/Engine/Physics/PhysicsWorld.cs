@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // order repeats exactly, on one thread or many, at about the same cost.
         world = new World { SolveMode = SolveMode.Deterministic };
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        world.BroadPhaseFilter = new SphereContacts(world);
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRay;
     }
