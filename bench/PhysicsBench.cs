@@ -75,11 +75,12 @@ public sealed class PhysicsBench : IBenchmark
 
     static (double stepsPerSecond, double bytesPerStep) Time(Runtime rt, int steps)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's allocations: a multi-threaded step also runs on the library's workers.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++) rt.Step(Step);
         double seconds = clock.Elapsed.TotalSeconds;
-        return (steps / seconds, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps);
+        return (steps / seconds, (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)steps);
     }
 
     /// <summary>A ground grid of 4-unit cells and four ramps, sized to the crowd; returns the half width of the drop area.</summary>
