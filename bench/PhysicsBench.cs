@@ -10,6 +10,7 @@ namespace Rampline.Bench;
 /// whole engine frame at 50 physics steps per simulated second, every body hearing its contacts.
 /// Two phases per crowd size: the fall (4 s from the drop: falling, landing, sliding; every body
 /// awake) and the rest that follows (bodies asleep, contacts still reported every step).
+/// Both on one thread and on the physics library's worker threads (results are the same).
 /// Usage: physics [resting steps to measure, default 1000]
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
@@ -24,23 +25,43 @@ public sealed class PhysicsBench : IBenchmark
     public void Run(string[] args)
     {
         int resting = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 1000;
-        Measure(300, 100); // warm-up: compile everything before timing
-        Console.WriteLine($"physics: steps of {Step} s; fall = first {FallSteps} steps after the drop, rest = {resting} steps after {SettleSteps} more");
+        Console.WriteLine($"physics: steps of {Step} s; fall = first {FallSteps} steps after the drop, rest = {resting} steps after {SettleSteps} more; median of {Runs} runs");
+        Table("one thread", multiThreaded: false, resting);
+        Table($"multi-threaded ({Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads)", multiThreaded: true, resting);
+    }
+
+    const int Runs = 3;
+
+    static void Table(string title, bool multiThreaded, int resting)
+    {
+        Measure(300, 100, multiThreaded); // warm-up: compile everything before timing
+        Console.WriteLine(title);
         Console.WriteLine("bodies | fall: steps/s  us/body-step  bytes/step | rest: steps/s  us/step  us/body-step  bytes/step  awake");
         foreach (int bodies in new[] { 100, 300, 1000 })
         {
-            var r = Measure(bodies, resting);
+            var r = Median(bodies, resting, multiThreaded);
             Console.WriteLine($"{bodies,6} | {r.FallRate,13:F0}  {1e6 / r.FallRate / bodies,12:F2}  {r.FallBytes,10:F0} | "
                 + $"{r.RestRate,13:F0}  {1e6 / r.RestRate,7:F0}  {1e6 / r.RestRate / bodies,12:F3}  {r.RestBytes,10:F1}  {r.Awake,5}");
         }
     }
 
+    /// <summary>Each figure is the median of its own over several runs, so that one disturbed run does not set it.</summary>
+    static Result Median(int bodies, int resting, bool multiThreaded)
+    {
+        var runs = new Result[Runs];
+        for (int i = 0; i < Runs; i++) runs[i] = Measure(bodies, resting, multiThreaded);
+        static double Mid(Result[] rs, Func<Result, double> f) => rs.Select(f).Order().ElementAt(rs.Length / 2);
+        return new Result(Mid(runs, r => r.FallRate), Mid(runs, r => r.FallBytes), Mid(runs, r => r.RestRate),
+            Mid(runs, r => r.RestBytes), (int)Mid(runs, r => r.Awake));
+    }
+
     readonly record struct Result(double FallRate, double FallBytes, double RestRate, double RestBytes, int Awake);
 
-    static Result Measure(int bodies, int resting)
+    static Result Measure(int bodies, int resting, bool multiThreaded)
     {
         using var harness = new HeadlessHarness { FrameSeconds = Step };
         var rt = harness.Runtime;
+        rt.Physics.MultiThreaded = multiThreaded;
         float half = BuildTrack(rt, bodies);
         var dropped = Drop(rt, bodies, half);
         rt.Step(Step); // builds every shape; not part of the figures
@@ -54,11 +75,12 @@ public sealed class PhysicsBench : IBenchmark
 
     static (double stepsPerSecond, double bytesPerStep) Time(Runtime rt, int steps)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's allocations: a multi-threaded step also runs on the library's workers.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++) rt.Step(Step);
         double seconds = clock.Elapsed.TotalSeconds;
-        return (steps / seconds, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps);
+        return (steps / seconds, (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)steps);
     }
 
     /// <summary>A ground grid of 4-unit cells and four ramps, sized to the crowd; returns the half width of the drop area.</summary>

@@ -12,7 +12,9 @@ namespace Rampline.Engine;
 public abstract class Collider : Component
 {
     static long lastId;
-    long id;
+    // Given at creation, so that the order of ids (which decides a pair's first and second side) follows
+    // the order the scene was built in, not the order in which contacts first needed them.
+    readonly long id = Interlocked.Increment(ref lastId);
     Vector3 center;
     bool isTrigger;
 
@@ -30,7 +32,7 @@ public abstract class Collider : Component
 
     // ---- state kept by the physics world ----
 
-    internal long Id => id != 0 ? id : id = Interlocked.Increment(ref lastId);
+    internal long Id => id;
     internal bool InWorld;
     internal RigidBody? Body;
     internal JBody? Holder; // the body's simulation body, or this collider's own static one

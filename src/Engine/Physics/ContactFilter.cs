@@ -7,7 +7,9 @@ namespace Rampline.Engine;
 /// <summary>
 /// Sees every touching shape pair during the world step: drops pairs that ignore each other, turns
 /// pairs with a trigger into overlaps without a contact response, and hands the rest to the
-/// library's own filter (which smooths contacts on the inner edges of triangle meshes).
+/// library's own filter (which smooths contacts on the inner edges of triangle meshes). On a
+/// multi-threaded step it runs on several threads at once, so it only reads shared state and notes
+/// overlaps through the tracker's locked list.
 /// </summary>
 internal sealed class ContactFilter : INarrowPhaseFilter
 {
@@ -29,7 +31,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         if (a.IsTrigger || b.IsTrigger)
         {
             // A negative penetration is a predicted contact of a fast body, not yet an overlap.
-            if (penetration >= 0) physics.Contacts.Touch(a, b, trigger: true);
+            if (penetration >= 0) physics.Contacts.NoteOverlap(a, b);
             return false;
         }
         return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,6 +19,8 @@ internal sealed class ContactTracker
     readonly List<ContactPair> pairs = new();
     readonly Stack<ContactPair> spare = new();
     readonly List<IDynamicTreeProxy> nearby = new();
+    readonly List<Overlap> overlaps = new(); // noted during the world step, possibly from several threads
+    ContactOrder[] order = new ContactOrder[64]; // the solver's contacts of a step, sorted
     long step;
 
     public ContactTracker(PhysicsWorld physics) => this.physics = physics;
@@ -47,15 +50,50 @@ internal sealed class ContactTracker
         return pair;
     }
 
-    /// <summary>Reads the solver's contacts of this step into the pairs they belong to (sleeping ones are kept alive later).</summary>
+    /// <summary>A trigger overlap seen during the world step; safe to call from several threads at once.</summary>
+    public void NoteOverlap(Collider x, Collider y)
+    {
+        var overlap = x.Id < y.Id ? new Overlap(x, y) : new Overlap(y, x);
+        lock (overlaps) overlaps.Add(overlap);
+    }
+
+    /// <summary>Touches the overlaps of this step in an order that does not depend on which thread saw them first.</summary>
+    public void TouchOverlaps()
+    {
+        CollectionsMarshal.AsSpan(overlaps).Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var o = overlaps[i];
+            if (i > 0 && overlaps[i - 1].A == o.A && overlaps[i - 1].B == o.B) continue; // one per pair of colliders
+            Touch(o.A, o.B, trigger: true);
+        }
+        overlaps.Clear();
+    }
+
+    readonly record struct Overlap(Collider A, Collider B);
+
+    /// <summary>
+    /// Reads the solver's contacts of this step into the pairs they belong to (sleeping ones are kept
+    /// alive later), in the order of their shapes' ids: the solver's own order depends on which thread
+    /// met a pair first, and it decides which pairs begin first and the order of a pair's points.
+    /// </summary>
     public void CollectContacts(World world)
     {
-        foreach (ref var cd in world.RawData.ActiveContacts)
+        var contacts = world.RawData.ActiveContacts;
+        if (order.Length < contacts.Length) order = new ContactOrder[Math.Max(contacts.Length, order.Length * 2)];
+        int count = 0;
+        for (int i = 0; i < contacts.Length; i++)
         {
             // Bits 0-3 mark contacts valid now, bits 4-7 those the solver used in this step (they may
             // have broken since): either way the pair touched.
+            ref var cd = ref contacts[i];
+            if (((cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll) != 0) order[count++] = new ContactOrder(cd.Key.Key1, cd.Key.Key2, i);
+        }
+        order.AsSpan(0, count).Sort(static (x, y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        for (int k = 0; k < count; k++)
+        {
+            ref var cd = ref contacts[order[k].Index];
             uint used = (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
-            if (used == 0) continue;
             var first = physics.ColliderOf(cd.Key.Key1);
             var second = physics.ColliderOf(cd.Key.Key2);
             if (first is null || second is null || physics.Ignores(first, second)) continue;
@@ -70,6 +108,8 @@ internal sealed class ContactTracker
             if ((used & ContactData.MaskContact3) != 0) AddPoint(pair, first, origin, cd.Contact3);
         }
     }
+
+    readonly record struct ContactOrder(ulong Key1, ulong Key2, int Index);
 
     // The solver's normal points from the first body towards the second.
     static void AddPoint(ContactPair pair, Collider first, in JVector origin, in ContactData.Contact c)

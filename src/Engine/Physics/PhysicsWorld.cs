@@ -31,8 +31,12 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Runtime rt)
     {
         this.rt = rt;
-        world = new World();
+        // With the library's regular solver the same scene can play out differently from one run of the
+        // program to the next (seen on one thread: bodies part ways once they start touching). This solve
+        // order repeats exactly, on one thread or many, at about the same cost.
+        world = new World { SolveMode = SolveMode.Deterministic };
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        world.BroadPhaseFilter = new SphereContacts(world);
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRay;
     }
@@ -41,6 +45,12 @@ public sealed partial class PhysicsWorld : IDisposable
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     internal ContactTracker Contacts { get; }
+
+    /// <summary>
+    /// Steps the simulation on the library's worker threads. Results and callbacks are the same as on
+    /// one thread; off by default, so that physics never competes with the rest of the machine unasked.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked,
@@ -91,8 +101,9 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateMasses();
         world.Gravity = JitterMath.ToJ(Gravity);
         Contacts.BeginStep();
-        world.Step(dt, multiThread: false);
+        world.Step(dt, MultiThreaded);
         WriteBack();
+        Contacts.TouchOverlaps();
         Contacts.CollectContacts(world);
         Contacts.CollectKinematicTriggers(world, bodies);
         Contacts.KeepNearPairs(world);
