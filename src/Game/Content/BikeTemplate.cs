@@ -61,8 +61,7 @@ public static class BikeTemplate
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
         dummy.SetActive(false);
 
-        var follow = Parts.Child(root, "FollowTarget", new Vector3(0, 1.5f, 0), "followTarget");
-        _ = follow;
+        Parts.Child(root, "FollowTarget", new Vector3(0, 1.5f, 0), "followTarget");
 
         var labelObject = Parts.Child(root, "PlayerLabel", new Vector3(0, 3.1f, 0));
         var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.35f, FontSize = 40, Color = Color.White });

@@ -80,13 +80,13 @@ public static class LevelFile
         if (!item.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
             throw new LevelFileException(r.File, field + ".type", "must be the name of a track item kind");
         string type = typeElement.GetString()!;
-        if (!TrackKinds.All.TryGetValue(type, out var specs))
+        if (!TrackKinds.All.TryGetValue(type, out var kindSettings))
             throw new LevelFileException(r.File, field + ".type", $"'{type}' is not a kind of track item (known: {string.Join(", ", TrackKinds.All.Keys)})");
         float z = r.Number(item, "z", null, startZ - 100, startZ + distance + 300, field);
         float x = r.Number(item, "x", 0, -MaxLateral, MaxLateral, field);
         var settings = new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var spec in specs)
-            settings[spec.Name] = r.Number(item, spec.Name, spec.Default, spec.Min, spec.Max, field, spec.Whole);
+        foreach (var setting in kindSettings)
+            settings[setting.Name] = r.Number(item, setting.Name, setting.Default, setting.Min, setting.Max, field, setting.Whole);
         foreach (var p in item.EnumerateObject())
             if (p.Name is not ("type" or "x" or "z") && !settings.ContainsKey(p.Name))
                 throw new LevelFileException(r.File, $"{field}.{p.Name}", $"is not a setting of '{type}'");

@@ -48,8 +48,7 @@ public static class RaceScene
         var raceManagers = new SceneObject(rt, "Manager");
         var pointer = Parts.Child(raceManagers, "InputPointer", new Vector3(0, 1, data.StartZ));
         pointer.AddComponent<CharacterMover>();
-        var follower = pointer.AddComponent<InputFollowerScript>();
-        _ = follower;
+        pointer.AddComponent<InputFollowerScript>();
 
         var views = new SceneObject(rt, "SceneViewManager");
         views.AddComponent(new SceneViewManager { dummyInitialPoint = dummyPoint.Transform, bikeStartPoint = bikeStart.Transform, Manager = raceManagers });

@@ -46,9 +46,8 @@ public static class TrackBuilder
             Parts.Box(seg, new Vector3(HalfWidth * 2, RoadThickness, length));
             foreach (float side in new[] { -1f, 1f })
             {
-                var kerb = Parts.Shape(seg, side < 0 ? "LeftKerb" : "RightKerb", Meshes.Box(0.6f, 0.12f, length), Palette.Kerb,
+                Parts.Shape(seg, side < 0 ? "LeftKerb" : "RightKerb", Meshes.Box(0.6f, 0.12f, length), Palette.Kerb,
                     new Vector3(side * (HalfWidth + 0.3f), RoadThickness / 2 + 0.02f, 0));
-                _ = kerb;
                 var verge = Parts.Shape(seg, side < 0 ? "LeftVerge" : "RightVerge", Meshes.Box(VergeWidth, RoadThickness, length), Palette.Grass,
                     new Vector3(side * (HalfWidth + 0.6f + VergeWidth / 2), -0.05f, 0));
                 verge.Tag = "ground";

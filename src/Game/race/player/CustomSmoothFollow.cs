@@ -17,6 +17,7 @@ public sealed class CustomSmoothFollow : SceneBehaviour
     public float height = 5f;
     public float rotationDamping = 3f;
     public float heightDamping = 2f;
+    /// <summary>Easing rate of an x follow value that the placement ignores; kept as a scene value.</summary>
     public float xDamping = 2f;
     public bool dropped;
     public float mainCamFOV;
@@ -82,10 +83,8 @@ public sealed class CustomSmoothFollow : SceneBehaviour
         var t = target!.Transform;
         float wantedYaw = 10f * t.EulerAngles.Y;
         float wantedHeight = t.Position.Y + height;
-        float wantedX = t.Position.X;
         float currentYaw = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
-        float currentX = Transform.Position.X;
 
         currentYaw = MathUtil.LerpAngle(currentYaw, wantedYaw, (rotationDamping + 1f) * Clock.FrameTime);
         if (!dropped) currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * Clock.FrameTime);
@@ -94,8 +93,6 @@ public sealed class CustomSmoothFollow : SceneBehaviour
             currentHeight = MathUtil.Lerp(currentHeight, t.Position.Y + 2f, Clock.PhysicsStep * 15f);
             curDistance = distance;
         }
-        currentX = MathUtil.Lerp(currentX, wantedX, xDamping * Clock.FrameTime);
-        _ = currentX;
         var currentRotation = MathUtil.FromEuler(0, currentYaw, 0);
         Transform.LookAt(t.Position);
         var lookPoint = t.Position - new Vector3(0, 0, distance);
