@@ -74,13 +74,14 @@ public class SteeringTests : RaceTest
     }
 
     [Theory]
-    [InlineData(Key.Right, 1f)]
-    [InlineData(Key.Left, -1f)]
-    public void Holding_a_steering_key_rides_the_bike_along_the_road_edge_without_a_push_back(Key key, float side)
+    [InlineData(Key.Right, 1f, 7f)]
+    [InlineData(Key.Left, -1f, 7f)]
+    [InlineData(Key.Right, 1f, 5f)] // a narrower road moves the pointer's walls in with it
+    public void Holding_a_steering_key_rides_the_bike_along_the_road_edge_without_a_push_back(Key key, float side, float range)
     {
         Level1("""{ "levelDistance": 3000 }""");
         var h = Race();
-        float range = Bike.RangeOnX;
+        Bike.RangeOnX = range;
         h.Runtime.Input.SetKey(key, true);
         float widest = 0, hardestInward = 0;
         for (int frame = 0; frame < 150; frame++)
