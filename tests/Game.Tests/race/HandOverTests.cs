@@ -77,6 +77,38 @@ public class HandOverTests : RaceTest
     }
 
     [Fact]
+    public void The_way_home_without_a_new_scene_puts_the_bike_back_on_the_start_roads()
+    {
+        var h = Race();
+        h.RunFor(1f);
+        var views = SceneViewManager.instance!;
+        ScoreManager.instance!.totalScore = 12;
+        views.switchToHome();
+        h.Step();
+        Assert.False(GlobalValues.gameStarted);
+        Assert.False(SceneViewManager.isPlayerInPlayScene);
+        Assert.False(views.Manager!.ActiveSelf);
+        Assert.True(SartingRoadsLooper.instance!.Enabled);
+        Assert.Same(views.dummyInitialPoint, Bike.startPoint);
+        Assert.Equal(views.dummyInitialPoint!.Position.Z, Bike.Transform.Position.Z, 5f); // one frame of riding from the point
+        Assert.Equal(0, ScoreManager.getScore);
+        Assert.Equal(1, ScoreManager.instance.multiplier);
+    }
+
+    [Fact]
+    public void The_camera_follow_comes_back_on_after_the_asked_delay()
+    {
+        var h = Race();
+        var follow = CamController.instance!.csf!;
+        follow.Enabled = false;
+        SceneViewManager.instance!.StartRoutine(SceneViewManager.instance.LoadCustomSmoothFollow(0.5f));
+        h.RunFor(0.4f);
+        Assert.False(follow.Enabled);
+        h.RunFor(0.2f);
+        Assert.True(follow.Enabled);
+    }
+
+    [Fact]
     public void Play_while_the_home_request_is_still_set_does_nothing()
     {
         var h = Game();
