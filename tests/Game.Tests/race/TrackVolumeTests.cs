@@ -59,6 +59,25 @@ public class TrackVolumeTests : RaceTest
     }
 
     [Fact]
+    public void Inside_a_long_side_pad_the_bike_loses_one_unit_of_speed_each_physics_step()
+    {
+        Level1("""{ "levelDistance": 3000 }""");
+        var h = Race();
+        var pad = new SceneObject(h.Runtime, "LongPad") { Tag = "leftBoost" };
+        pad.AddComponent(new BoxCollider { Size = new Vector3(60f, 6f, 60f), IsTrigger = true });
+        pad.Transform.Position = new Vector3(0, 1f, 230f);
+        Coast(150f, 100f);
+        BikeBody.Drag = 0;
+        Assert.True(h.RunUntil(() => Bike.Transform.Position.Z > 195f, 2f));
+        float before = BikeBody.Velocity.Z;
+        long steps = h.Runtime.Clock.PhysicsStepCount;
+        Assert.True(h.RunUntil(() => Bike.Transform.Position.Z > 255f, 2f));
+        float lost = before - BikeBody.Velocity.Z;
+        steps = h.Runtime.Clock.PhysicsStepCount - steps;
+        Assert.InRange(lost, 0.8f * steps, 1.05f * steps);
+    }
+
+    [Fact]
     public void A_slow_motion_volume_entered_after_game_over_does_nothing()
     {
         Level1("""{ "levelDistance": 3000, "track": [ {"type": "slowMo", "z": 300} ] }""");
