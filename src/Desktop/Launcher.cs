@@ -38,7 +38,7 @@ internal static class Launcher
             runtime.Devices.EmulateMobile = options.EmulateMobile;
             if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
             // a race scene asked for by name starts the race at once, as the selection screen's return does
-            if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly();
+            if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);
             if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
             return GameWindow.Run(runtime, options);

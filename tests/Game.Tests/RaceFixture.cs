@@ -26,7 +26,7 @@ public abstract class RaceTest : GameTest
     {
         var h = Game(seed);
         if (bot) SteeringBot.DriveEveryRace(h.Runtime);
-        RaceEntry.EnterDirectly();
+        RaceEntry.EnterDirectly(h.Runtime.Store);
         h.Runtime.Scenes.LoadScene(scene);
         h.Step(2);
         return h;

@@ -34,6 +34,11 @@ public sealed class SettingsStore
     public string FilePath { get; }
     public bool IsDirty { get; private set; }
 
+    // The two flushes that make a write durable, the temporary file's data and then the directory's
+    // entry after the rename; tests wrap them to see each one happen.
+    internal Action<FileStream> FlushFileToDisk = fs => fs.Flush(flushToDisk: true);
+    internal Action<string> FlushDirectoryToDisk = SyncDirectory;
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
 
@@ -85,10 +90,10 @@ public sealed class SettingsStore
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(Serialize());
-                fs.Flush(flushToDisk: true);
+                FlushFileToDisk(fs);
             }
             File.Move(temp, FilePath, overwrite: true);
-            SyncDirectory(dir);
+            FlushDirectoryToDisk(dir);
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

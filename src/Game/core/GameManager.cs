@@ -115,10 +115,15 @@ public sealed class GameManager : SceneBehaviour
     /// <summary>Counts the race as won on first or second place, then shows the level-complete screen.</summary>
     public void ShowLevelCompleteUI()
     {
-        if (UIManager.instance is not { } ui) return;
-        if (ui.playerRank <= 2) LevelManager.instance?.levelComplete();
-        ui.LevelCompleteUI();
+        if (PlayerFinalRank() <= 2) LevelManager.instance?.levelComplete();
+        UIManager.instance?.LevelCompleteUI();
     }
+
+    /// <summary>
+    /// The player's final place: the race display's, or first while a scene has no display, since
+    /// no opponents race yet.
+    /// </summary>
+    static int PlayerFinalRank() => UIManager.instance?.playerRank ?? 1;
 
     /// <summary>Answer to a closed interstitial: the result screen of how the race ended.</summary>
     public void onInterstitialAdClosedEvent()

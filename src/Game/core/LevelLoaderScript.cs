@@ -9,7 +9,10 @@ public sealed class LevelLoaderScript : SceneBehaviour
     public bool resetPrefs;
     /// <summary>A level to load instead of the stored one; 0 = none.</summary>
     public int levelToPlay;
-    public int maxLevels = 19;
+    /// <summary>The number of numbered race scenes in the build.</summary>
+    public const int DefaultMaxLevels = 19;
+
+    public int maxLevels = DefaultMaxLevels;
 
     protected override void Wake()
     {

@@ -243,6 +243,51 @@ public class LifecycleTests
         Assert.True(o.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(1f, 5)]
+    [InlineData(0.25f, 20)] // a crash's slow motion: the delay stretches to four times as many frames
+    public void A_delayed_destroy_counts_scaled_time(float timeScale, int frames)
+    {
+        using var h = Harness();
+        h.Runtime.Clock.TimeScale = timeScale;
+        var o = new SceneObject(h.Runtime, "o");
+        SceneObject.Destroy(o, 0.1f);
+        h.Step(frames - 1);
+        Assert.False(o.IsDestroyed);
+        h.Step();
+        Assert.True(o.IsDestroyed);
+    }
+
+    sealed class Destroyer : SceneBehaviour
+    {
+        public SceneObject? Victim;
+        public List<string> Journal = new();
+        protected internal override void FrameStep()
+        {
+            if (Victim is null) return;
+            SceneObject.Destroy(Victim);
+            Journal.Add("destroy asked");
+            Victim = null;
+        }
+    }
+
+    [Fact]
+    public void A_destroy_without_delay_takes_effect_after_every_after_frame_step()
+    {
+        using var h = Harness();
+        var journal = new List<string>();
+        var victim = new SceneObject(h.Runtime, "victim");
+        Add(victim, journal, "v");
+        var destroyer = new SceneObject(h.Runtime, "destroyer").AddComponent(new Destroyer { Journal = journal });
+        Add(new SceneObject(h.Runtime, "late"), journal, "late", frames: true);
+        h.Step();
+        journal.Clear();
+        destroyer.Victim = victim;
+        h.Step();
+        Assert.True(victim.IsDestroyed);
+        Assert.Equal("late.physics destroy asked late.frame late.after v.disabled v.destroyed", string.Join(" ", journal));
+    }
+
     [Fact]
     public void Templates_build_a_tree_that_wakes_once_placed()
     {

@@ -207,14 +207,18 @@ public class ContactTests
         Assert.True(f.Runtime.Log.Contains("ball/Thrower OnCollisionBegin"));
     }
 
-    [Fact]
-    public void Colliders_that_ignore_each_other_pass_through()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_that_ignore_each_other_pass_through(bool ballFirst)
     {
         using var f = new PhysicsFixture();
         var ground = f.Ground();
         var ball = f.Ball(new Vector3(0, 1, 0));
         var log = PhysicsFixture.Log(ball.Owner);
-        f.Physics.IgnoreCollision(ground, ball.Owner.GetComponent<SphereCollider>()!);
+        var sphere = ball.Owner.GetComponent<SphereCollider>()!;
+        if (ballFirst) f.Physics.IgnoreCollision(sphere, ground);
+        else f.Physics.IgnoreCollision(ground, sphere);
         f.Step(50);
         Assert.True(ball.Transform.Position.Y < -2);
         Assert.Empty(log.Events);

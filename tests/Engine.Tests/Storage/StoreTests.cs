@@ -62,6 +62,29 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_write_flushes_the_new_file_to_the_disk_before_the_rename_and_the_directory_after_it()
+    {
+        using var dir = new TempFolder();
+        var s = Open(dir);
+        var seen = new List<string>();
+        var flushFile = s.FlushFileToDisk;
+        var flushDirectory = s.FlushDirectoryToDisk;
+        s.FlushFileToDisk = fs =>
+        {
+            flushFile(fs);
+            seen.Add($"file {fs.Name == dir.File("settings.json.tmp")} {File.Exists(dir.File("settings.json"))}");
+        };
+        s.FlushDirectoryToDisk = d =>
+        {
+            flushDirectory(d);
+            seen.Add($"directory {d == dir.Path} {Open(dir).GetInt("n")}");
+        };
+        s.SetInt("n", 5);
+        s.Flush();
+        Assert.Equal(new[] { "file True False", "directory True 5" }, seen);
+    }
+
+    [Fact]
     public void Absent_keys_and_wrong_kinds_yield_the_default_and_create_nothing()
     {
         using var dir = new TempFolder();
@@ -95,6 +118,7 @@ public class StoreTests
         File.WriteAllText(dir.File("settings.json"), content);
         var log = new Log(null, false);
         var s = Open(dir, log);
+        Assert.False(File.Exists(dir.File("settings.json"))); // moved, not copied
         Assert.Empty(s.Entries());
         Assert.Equal(1, log.ErrorCount);
         Assert.True(log.Contains(reason), string.Join("\n", log.Recent));

@@ -28,6 +28,8 @@ public class EasingTests
     [InlineData(EaseType.easeInOutCubic, 0.25f, 0.0625f)]
     [InlineData(EaseType.easeInQuart, 0.5f, 0.0625f)]
     [InlineData(EaseType.easeOutQuart, 0.5f, 0.9375f)]
+    [InlineData(EaseType.easeInOutQuart, 0.25f, 0.03125f)]
+    [InlineData(EaseType.easeInOutQuart, 0.75f, 0.96875f)]
     [InlineData(EaseType.easeInQuint, 0.5f, 0.03125f)]
     [InlineData(EaseType.easeInOutQuint, 0.75f, 0.984375f)]
     [InlineData(EaseType.easeInSine, 0.5f, 0.2928932f)]

@@ -6,7 +6,7 @@ namespace Rampline.Game.Tests;
 public class ScoreTests : GameTest
 {
     /// <summary>A scene with the race managers only, and the level number it pays by.</summary>
-    static HeadlessHarness Managers(int level = 1)
+    static HeadlessHarness Managers(int level = 1, Action<SettingsStore>? stored = null)
     {
         var h = new HeadlessHarness(new SceneBuilder("Level" + level, _ =>
         {
@@ -17,6 +17,7 @@ public class ScoreTests : GameTest
             new SceneObject("stats").AddComponent<GameStatistics>();
         }), new SceneBuilder("Essential", _ => new SceneObject("Services").AddComponent<EssentialServices>()));
         h.Runtime.Store.SetInt("maxGameLevels", 19);
+        stored?.Invoke(h.Runtime.Store);
         h.Load("Level" + level);
         h.Step();
         return h;
@@ -86,6 +87,38 @@ public class ScoreTests : GameTest
         h.Runtime.Scenes.LoadScene("Level1");
         h.Step();
         Assert.Equal(40, store.GetInt("TotalScoreForGC", 0)); // written when the keeper goes
+    }
+
+    [Fact]
+    public void Banking_adds_to_the_balance_and_the_total_already_kept()
+    {
+        using var h = Managers(stored: s =>
+        {
+            s.SetInt("money", 100);
+            s.SetInt("TotalScoreForGC", 500);
+        });
+        var store = h.Runtime.Store;
+        ScoreManager.instance!.creditEarnings(40);
+        Assert.Equal(140, store.GetInt("money", 0));
+        Assert.Equal(540, ScoreManager.TotalScoreForGC);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(3, 2, 1)] // the step empties the count: the third ring starts the next one
+    [InlineData(4, 3, 0)]
+    [InlineData(5, 3, 1)]
+    public void Each_pair_of_rings_in_one_combo_is_one_multiplier_step(int rings, int multiplier, int counted)
+    {
+        using var h = Managers();
+        var game = GameManager.instance!;
+        for (int i = 0; i < rings; i++)
+        {
+            game.collected();
+            h.RunFor(0.5f);
+        }
+        Assert.Equal(multiplier, ScoreManager.instance!.multiplier);
+        Assert.Equal(counted, game.localCollectCount);
     }
 
     [Fact]

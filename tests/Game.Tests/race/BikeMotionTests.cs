@@ -101,4 +101,58 @@ public class BikeMotionTests : RaceTest
         Assert.Equal(new Vector3(2f, 80f, 250f), BikeBody.Velocity);
         _ = h;
     }
+
+    /// <summary>Rides over a ramp at z = 300; gives where the bike left the ground, where it came down, its air time and its highest point.</summary>
+    static (float takeoff, float landing, float airTime, float peak) Flight(Engine.Testing.HeadlessHarness h)
+    {
+        float takeoff = 0, landing = 0, air = 0, peak = 0;
+        bool flying = false;
+        Assert.True(h.RunUntil(() =>
+        {
+            var p = Bike.Transform.Position;
+            if (!flying && !Bike.isGrounded && p.Z > 290f)
+            {
+                flying = true;
+                takeoff = p.Z;
+            }
+            if (!flying) return false;
+            air = MathF.Max(air, Bike.airTime);
+            peak = MathF.Max(peak, p.Y);
+            if (!Bike.isGrounded || p.Z < takeoff + 5f) return false;
+            landing = p.Z;
+            return true;
+        }, 10f));
+        return (takeoff, landing, air, peak);
+    }
+
+    [Fact]
+    public void A_plain_launch_flies_a_known_arc_under_the_air_brake_the_height_gravity_and_the_lift_damping()
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "boostRamp", "z": 300, "boostType": 2} ] }""");
+        var h = Race();
+        var (takeoff, landing, air, peak) = Flight(h);
+        Assert.InRange(air, 1.85f, 2.15f);            // 2.96 s without the height gravity, 3.46 s without the lift damping
+        Assert.InRange(landing - takeoff, 250f, 300f); // 408 without the air brake
+        Assert.InRange(peak, 11.5f, 14f);
+        Assert.False(Bike.isDead);
+    }
+
+    [Fact]
+    public void A_ramp_met_while_boosting_launches_nothing_and_counts_no_jump()
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "boostRamp", "z": 300, "boostType": 2} ] }""");
+        var h = Race();
+        int jumps = GameStatistics.Jump_X_Times_Using_Ramp;
+        Assert.True(h.RunUntil(() => Bike.Transform.Position.Z > 280f, 3f));
+        Bike.boosting = true;
+        float peak = 0;
+        h.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, Bike.Transform.Position.Y);
+            return Bike.Transform.Position.Z > 330f;
+        }, 2f);
+        Assert.True(peak < 4f, $"peak {peak}"); // a launch climbs past 11
+        Assert.Equal(jumps, GameStatistics.Jump_X_Times_Using_Ramp);
+        Assert.False(Bike.playerBoostJump);
+    }
 }

@@ -35,6 +35,20 @@ public class CameraTests : RaceTest
         Assert.InRange(director.inAirDuration, frames / 60f - 0.02f, frames / 60f + 0.02f);
     }
 
+    [Theory]
+    [InlineData(0f, 55f)]
+    [InlineData(5f, 77.5f)]  // 4.5 degrees wider per unit off the centre
+    [InlineData(-3f, 68.5f)]
+    public void The_view_widens_as_the_bike_rides_off_the_centre_of_the_road(float x, float fieldOfView)
+    {
+        Level1("""{ "levelDistance": 3000 }""");
+        var h = Race();
+        Place(new Vector3(x, 0.05f, 100f), new Vector3(0, 0, 150f));
+        h.RunFor(2f);
+        Assert.Equal(x, Bike.Transform.Position.X, 0.3f);
+        Assert.Equal(fieldOfView, CamController.instance!.cam!.FieldOfView, 1.5f);
+    }
+
     [Fact]
     public void Slow_motion_after_a_crash_returns_to_the_main_camera_at_once()
     {

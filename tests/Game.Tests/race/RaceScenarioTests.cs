@@ -15,7 +15,39 @@ public class RaceScenarioTests : RaceTest
         Assert.False(Bike.isDead);
         Assert.True(ScoreManager.getScore > 0);
         Assert.Equal(ScoreManager.getScore, h.Runtime.Store.GetInt("runningScore", -1));
+        Assert.Equal(2, h.Runtime.Store.GetInt("currentLevel", -1)); // first, with no opponents yet: won
+        Assert.Equal(0, h.Runtime.Store.GetInt("loopCount", 0));
         Assert.Equal(0, h.Runtime.Log.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(18, 19)]
+    [InlineData(19, 1)] // the last level wraps round at once; the loop count waits for the continue
+    public void A_directly_entered_race_knows_every_level_and_its_win_moves_the_stored_level_on(int level, int stored)
+    {
+        var h = Race("Level" + level);
+        var store = h.Runtime.Store;
+        Assert.Equal(19, store.GetInt("maxGameLevels", 0));
+        Assert.Equal(level, LevelManager.instance!.playingLevelNum);
+        var start = Bike.startPoint!.Position;
+        Place(start + new System.Numerics.Vector3(0, 0, GameManager.instance!.levelDistance + 2f), new System.Numerics.Vector3(0, 0, 150f));
+        Assert.True(h.RunUntil(() => GameManager.instance!.levelCompleteFlag, 3f));
+        Assert.Equal(stored, store.GetInt("currentLevel", -1));
+        Assert.Equal(0, store.GetInt("loopCount", 0));
+        Assert.True(h.Runtime.Log.Contains("GA Level Complete : " + level));
+    }
+
+    [Fact]
+    public void The_label_over_the_bike_shows_through_a_directly_entered_race_and_goes_at_game_over()
+    {
+        var h = Race();
+        var label = PlayerLookManager.instance!.playerTextMesh!.Owner;
+        h.RunFor(1f);
+        Assert.True(label.ActiveSelf);
+        GameManager.instance!.GameOver();
+        h.Step();
+        Assert.False(label.ActiveSelf);
     }
 
     [Fact]

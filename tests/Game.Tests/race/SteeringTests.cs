@@ -72,4 +72,27 @@ public class SteeringTests : RaceTest
         h.RunFor(0.5f);
         Assert.Equal(x, Bike.Transform.Position.X, 0.5f); // without keys the touch pad's damping holds it
     }
+
+    [Theory]
+    [InlineData(Key.Right, 1f, 7f)]
+    [InlineData(Key.Left, -1f, 7f)]
+    [InlineData(Key.Right, 1f, 5f)] // a narrower road moves the pointer's walls in with it
+    public void Holding_a_steering_key_rides_the_bike_along_the_road_edge_without_a_push_back(Key key, float side, float range)
+    {
+        Level1("""{ "levelDistance": 3000 }""");
+        var h = Race();
+        Bike.RangeOnX = range;
+        h.Runtime.Input.SetKey(key, true);
+        float widest = 0, hardestInward = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            h.Step();
+            widest = MathF.Max(widest, side * Bike.Transform.Position.X);
+            hardestInward = MathF.Min(hardestInward, side * BikeBody.Velocity.X);
+        }
+        Assert.True(widest < range, $"the bike reached {widest}, off the road at {range}");
+        Assert.True(side * Bike.Transform.Position.X > range - 0.5f, $"bike at {Bike.Transform.Position}");
+        Assert.True(hardestInward > -1f, $"pushed back inward at {hardestInward}");
+    }
 }
+

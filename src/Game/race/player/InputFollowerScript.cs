@@ -13,6 +13,9 @@ public sealed class InputFollowerScript : SceneBehaviour
     public CharacterMover? pointerControl;
     public float pointerSpeed;
 
+    /// <summary>How far inside the bike's road edge the pointer's walls stand, so the pointer never leads the bike off the road.</summary>
+    public const float EdgeMargin = 0.1f;
+
     protected override void FirstRun()
     {
         pointerSpeed = 20f;
@@ -31,7 +34,12 @@ public sealed class InputFollowerScript : SceneBehaviour
             Transform.Position = new Vector3(bike.Transform.Position.X, p.Y, p.Z);
             return;
         }
-        pointerControl?.SimpleMove(Vector3.UnitX * (pointerSpeed * axis));
+        if (pointerControl != null)
+        {
+            pointerControl.leftWall = -(bike.RangeOnX - EdgeMargin);
+            pointerControl.rightWall = bike.RangeOnX - EdgeMargin;
+            pointerControl.SimpleMove(Vector3.UnitX * (pointerSpeed * axis));
+        }
         bike.moveonTouch();
     }
 }

@@ -70,9 +70,18 @@ public sealed partial class MovementController
         heightFlag = 0;
     }
 
+    // the bike's sphere and its sensors on the rider and the wheels all report the volumes they meet
+    readonly VolumeVisits volumes = new();
+
     protected override void OnTriggerEntered(Collider other)
     {
-        var obj = other.Owner;
+        if (volumes.Enter(other)) EnterVolume(other.Owner);
+        SidePad(other);
+    }
+
+    /// <summary>The reactions to a volume the bike has just entered, checked in this order.</summary>
+    void EnterVolume(SceneObject obj)
+    {
         switch (obj.Tag)
         {
             case "prop": Shatter(obj, 0.2f); break;
@@ -116,14 +125,17 @@ public sealed partial class MovementController
                 if (obj.GetComponent<AddForce>()?.containerRig is { } container) StartRoutine(MoveContainerDown(container));
                 break;
         }
-        SidePad(obj.Tag);
     }
 
-    protected override void OnTriggerStayedIn(Collider other) => SidePad(other.Owner.Tag);
+    protected override void OnTriggerStayedIn(Collider other) => SidePad(other);
 
-    void SidePad(string tag)
+    protected override void OnTriggerLeft(Collider other) => volumes.Leave(other);
+
+    /// <summary>A side pad shoves the bike sideways on entry and in every physics step inside it, once a step.</summary>
+    void SidePad(Collider pad)
     {
-        if (playerRig is null || (tag != "leftBoost" && tag != "rightBoost")) return;
+        string tag = pad.Owner.Tag;
+        if (playerRig is null || (tag != "leftBoost" && tag != "rightBoost") || !volumes.FirstInStep(pad, Clock.PhysicsStepCount)) return;
         var v = playerRig.Velocity;
         playerRig.Velocity = new Vector3(tag == "leftBoost" ? 20f : -20f, v.Y, v.Z - 1f);
     }

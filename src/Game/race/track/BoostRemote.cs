@@ -7,7 +7,7 @@ public sealed class BoostRemote : SceneBehaviour
 {
     public bool boostType1 = true;
     public bool boostType2;
-    public bool bt_1_status = true, bt_2_status;
+    public bool bt_1_status, bt_2_status;
     /// <summary>1 a scripted jump, 2 a plain launch.</summary>
     public int selectedBoostType = 1;
     public float distanceFactor = 15f;

@@ -21,7 +21,8 @@ public sealed class PlayerLookManager : SceneBehaviour
 
     protected override void FirstRun()
     {
-        HideLabel();
+        // a race entered directly has already shown the label before the bike first runs
+        if (!GlobalValues.gameStarted) HideLabel();
         playerMat = playerBody?.Material;
     }
 

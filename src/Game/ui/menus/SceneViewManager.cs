@@ -68,6 +68,23 @@ public sealed class SceneViewManager : SceneBehaviour
         isPlayerInPlayScene = false;
     }
 
+    /// <summary>Another way back to the main-screen view, without a new scene start; the game always starts the scene anew instead.</summary>
+    public void switchToHome()
+    {
+        SetLooper(true);
+        var bike = MovementController.instance;
+        if (dummyInitialPoint != null && bike != null)
+        {
+            bike.moveToHome(dummyInitialPoint.Position);
+            bike.startPoint = dummyInitialPoint;
+        }
+        Manager?.SetActive(false);
+        UIManager.instance?.mainScreenUI();
+        ResetScore();
+        GlobalValues.gameStarted = false;
+        isPlayerInPlayScene = false;
+    }
+
     static void SetLooper(bool on)
     {
         if (SartingRoadsLooper.instance is { } looper) looper.Enabled = on;
@@ -121,6 +138,19 @@ public sealed class SceneViewManager : SceneBehaviour
         UIManager.isHomeButtonPressed = false;
         PlayerLookManager.instance?.ShowLabel();
         StartRoutine(waitAndload(0.5f));
+    }
+
+    /// <summary>Waits a second and does nothing more.</summary>
+    public IEnumerator waitAndUnload()
+    {
+        yield return new WaitSeconds(1f);
+    }
+
+    /// <summary>After <paramref name="time"/> seconds the race camera follows the bike again.</summary>
+    public IEnumerator LoadCustomSmoothFollow(float time)
+    {
+        yield return new WaitSeconds(time);
+        if (CamController.instance?.csf is { } follow) follow.Enabled = true;
     }
 
     /// <summary>After <paramref name="time"/> seconds the player counts as in the race.</summary>
