@@ -39,10 +39,12 @@ public sealed class GameManager : SceneBehaviour
         if (LevelBarScript.instance is { } bar) bar.fillValue = 1f / levelDistance;
         cam = Runtime.FindWithTag("MainCamera");
         if (UIManager.instance is { } ui) ui.HitsToIncrementMul = hitsToIncrementMul;
+        GoogleMobileAdsHandler.OnInterstatialAdClosed += onInterstitialAdClosedEvent;
     }
 
     protected override void OnDestroyed()
     {
+        GoogleMobileAdsHandler.OnInterstatialAdClosed -= onInterstitialAdClosedEvent;
         if (instance == this) instance = null;
     }
 
@@ -127,9 +129,16 @@ public sealed class GameManager : SceneBehaviour
         else UIManager.instance?.GameOverUI();
     }
 
-    // Interstitials are shown only on mobile devices, and this build has no advertising service:
-    // the result screen always follows at once.
-    bool LaunchInterstitial() => false;
+    // An interstitial goes between the race and its result only on a mobile device, with one
+    // loaded, and with a connection; the probe blocks, so it is asked last.
+    bool LaunchInterstitial()
+    {
+        if (!Runtime.Devices.IsMobilePlatform) return false;
+        if (GoogleMobileAdsHandler.instance?.interstitial is not { IsLoaded: true }) return false;
+        if (ConnectivityProbe.instance is not { } probe || !probe.HasConnection()) return false;
+        JCBridge.LaunchAdInterstitial();
+        return true;
+    }
 
     public void TurnOffCameraFollow()
     {
