@@ -38,7 +38,7 @@ internal static class HouseAdScreen
     /// a rewarded video has it from the start and calls <paramref name="onCountdownEnd"/> when
     /// <paramref name="seconds"/> have passed while it is open.
     /// </summary>
-    public static SceneObject FullScreen(HouseAds ads, HouseAdKind kind, float seconds, Action onClose, Action? onCountdownEnd)
+    public static SceneObject FullScreen(HouseAds ads, HouseAdKind kind, float seconds, Action? onCountdownEnd, Action onClose)
     {
         var card = ads.Cards(kind);
         var root = Root(ads.Runtime, kind == HouseAdKind.Interstitial ? "HouseAdInterstitial" : "HouseAdRewardedVideo", SortOrder);

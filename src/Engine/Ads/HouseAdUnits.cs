@@ -71,8 +71,13 @@ internal sealed class HouseInterstitial : InterstitialAd
     {
         if (!IsLoaded) return;
         shown = true;
+        ads.Runtime.Log.Info("House interstitial shown");
         RaiseOpening();
-        HouseAdScreen.FullScreen(ads, HouseAdKind.Interstitial, ads.InterstitialCloseDelay, onClose: RaiseClosed, onCountdownEnd: null);
+        HouseAdScreen.FullScreen(ads, HouseAdKind.Interstitial, ads.InterstitialCloseDelay, onCountdownEnd: null, onClose: () =>
+        {
+            ads.Runtime.Log.Info("House interstitial closed");
+            RaiseClosed();
+        });
     }
 
     public override void Destroy() => destroyed = true;
@@ -108,9 +113,19 @@ internal sealed class HouseRewardedVideo : RewardedVideoAd
     {
         if (!loaded) return;
         loaded = false;
+        ads.Runtime.Log.Info("House rewarded video shown");
         RaiseOpening();
         RaiseStarted();
-        HouseAdScreen.FullScreen(ads, HouseAdKind.RewardedVideo, ads.RewardCountdown, onClose: RaiseClosed,
-            onCountdownEnd: () => RaiseRewarded(new AdReward("double", 2)));
+        HouseAdScreen.FullScreen(ads, HouseAdKind.RewardedVideo, ads.RewardCountdown,
+            onCountdownEnd: () =>
+            {
+                ads.Runtime.Log.Info("House rewarded video earned its reward");
+                RaiseRewarded(new AdReward("double", 2));
+            },
+            onClose: () =>
+            {
+                ads.Runtime.Log.Info("House rewarded video closed");
+                RaiseClosed();
+            });
     }
 }

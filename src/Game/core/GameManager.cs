@@ -93,7 +93,7 @@ public sealed class GameManager : SceneBehaviour
     {
         yield return new WaitSeconds(GameOverDelay);
         TurnOffCameraFollow();
-        if (!LaunchInterstitial()) UIManager.instance?.GameOverUI();
+        if (!LaunchInterstitial()) ShowGameOverUI();
     }
 
     /// <summary>The player passed the level's distance.</summary>
@@ -117,6 +117,7 @@ public sealed class GameManager : SceneBehaviour
     /// <summary>Counts the race as won on first or second place, then shows the level-complete screen.</summary>
     public void ShowLevelCompleteUI()
     {
+        Log.Info("Showing the level-complete screen");
         if (UIManager.instance is not { } ui) return;
         if (ui.playerRank <= 2) LevelManager.instance?.levelComplete();
         ui.LevelCompleteUI();
@@ -126,7 +127,13 @@ public sealed class GameManager : SceneBehaviour
     public void onInterstitialAdClosedEvent()
     {
         if (levelCompleteFlag) ShowLevelCompleteUI();
-        else UIManager.instance?.GameOverUI();
+        else ShowGameOverUI();
+    }
+
+    void ShowGameOverUI()
+    {
+        Log.Info("Showing the game-over screen");
+        UIManager.instance?.GameOverUI();
     }
 
     // An interstitial goes between the race and its result only on a mobile device, with one

@@ -90,19 +90,6 @@ public sealed record DeploymentSettings
         }
     }
 
-    /// <summary>These settings with one value given as text (a command-line override); null with <paramref name="problem"/> when it is bad.</summary>
-    public DeploymentSettings? With(string key, string value, out string? problem)
-    {
-        var entry = Array.Find(Keys, k => k.key == key);
-        if (entry.key is null)
-        {
-            problem = $"there is no deployment setting '{key}'";
-            return null;
-        }
-        problem = Check(entry.kind, value, out var parsed);
-        return problem is null ? entry.set(this, parsed!) : null;
-    }
-
     DeploymentSettings Apply(string key, JsonElement value, string path, Log log)
     {
         var entry = Array.Find(Keys, k => k.key == key);
