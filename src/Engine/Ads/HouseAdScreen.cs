@@ -18,7 +18,8 @@ internal static class HouseAdScreen
         bool top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
         var root = Root(ads.Runtime, "HouseAdBanner", SortOrder - 1);
         var strip = Widget(root, "BannerStrip", new Vector2(0, top ? 1 : 0), new Vector2(1, top ? 1 : 0), new Vector2(0.5f, top ? 1 : 0), Vector2.Zero, new Vector2(0, BannerHeight));
-        strip.AddComponent(new ImageWidget { Color = Panel, RaycastTarget = true });
+        // the strip takes no touches, so steering that starts over it still steers
+        strip.AddComponent(new ImageWidget { Color = Panel });
         var band = Widget(strip, "Accent", new Vector2(0, top ? 0 : 1), new Vector2(1, top ? 0 : 1), new Vector2(0.5f, top ? 0 : 1), Vector2.Zero, new Vector2(0, 10));
         band.AddComponent(new ImageWidget { Color = card.Accent });
         var align = position switch

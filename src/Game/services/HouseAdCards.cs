@@ -18,8 +18,8 @@ public static class HouseAdCards
     public static void Install(Runtime rt)
     {
         if (rt.Ads is not HouseAds ads) return;
-        int shown = 0;
-        ads.Cards = kind => Card(kind, rt.Store.GetInt("currentLevel", 1), shown++);
+        var shown = new int[3];
+        ads.Cards = kind => Card(kind, rt.Store.GetInt("currentLevel", 1), shown[(int)kind]++);
     }
 
     public static HouseAdCard Card(HouseAdKind kind, int nextLevel, int serial) => kind switch
