@@ -16,7 +16,9 @@ public sealed class JCBridge : SceneBehaviour
     public static event Action OnLaunchAdInterstitial = delegate { };
     public static event Action OnLaunchRewardVideoAd = delegate { };
     /// <summary>Declared for a platform plug-in; nothing in the game raises or answers it.</summary>
+#pragma warning disable CS0067 // raised only by a plug-in outside the game
     public static event ContinueAdRewarded? OnContinueAdRewarded;
+#pragma warning restore CS0067
 
     // Request fields for a platform leaderboard plug-in; nothing in the game reads them.
     public static int lbNumber;
@@ -39,7 +41,7 @@ public sealed class JCBridge : SceneBehaviour
 
     public static void LaunchAdInterstitial()
     {
-        Runtime.Current.Log.Info("LaunchAdInterstitial ");
+        if (Runtime.HasCurrent) Runtime.Current.Log.Info("LaunchAdInterstitial ");
         OnLaunchAdInterstitial();
     }
 
@@ -54,7 +56,4 @@ public sealed class JCBridge : SceneBehaviour
     public static void LaunchLeaderboards() => lbLaunch = true;
 
     public static void LaunchAchievements() => achLaunch = true;
-
-    // Keeps the declared event referenced for the plug-in that would raise it.
-    internal static bool HasContinueAdRewardedListeners => OnContinueAdRewarded != null;
 }
