@@ -30,11 +30,13 @@ internal static class CommandLine
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A steering bot rides every race (the mouse steers nothing)" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
+        var ads = new Option<string>("--ads") { Description = "House ads: on (default), fail (every load fails) or off (nothing loads)", HelpName = "on|fail|off" };
+        var probeUrl = new Option<string>("--probe-url") { Description = "Address the connectivity probe asks (empty: no connection)", HelpName = "URL" };
 
         var root = new RootCommand("Rampline: a 3D arcade motorbike race.\nIn the window: F3 shows frame times, F12 saves a screenshot into the data directory, Ctrl+Q quits.");
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad, ads, probeUrl })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -66,6 +68,9 @@ internal static class CommandLine
             if (isHeadless && shot is not null) problems.Add("--headless draws nothing, so it cannot take --screenshot");
             if (result.GetValue(dataDir) is { Length: 0 }) problems.Add("--data-dir needs a folder");
             if (result.GetValue(showcaseLoad) is < 0) problems.Add("--showcase-load takes a count of 0 or more");
+            if (result.GetValue(ads) is { } a && ParseAds(a) is null) problems.Add($"--ads takes on, fail or off, not '{a}'");
+            if (result.GetValue(probeUrl) is { Length: > 0 } url && Rampline.Engine.WebAddress.Normalize(url) is null)
+                problems.Add($"--probe-url takes an http or https address (or \"\" for none), not '{url}'");
         }
 
         if (problems.Count > 0)
@@ -93,8 +98,18 @@ internal static class CommandLine
             DumpSettings = result.GetValue(dumpSettings),
             Autopilot = result.GetValue(autopilot),
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
+            Ads = result.GetValue(ads) is { } mode ? ParseAds(mode)!.Value : Rampline.Engine.HouseAdsMode.Working,
+            ProbeUrl = result.GetValue(probeUrl),
         };
     }
+
+    static Rampline.Engine.HouseAdsMode? ParseAds(string text) => text switch
+    {
+        "on" => Rampline.Engine.HouseAdsMode.Working,
+        "fail" => Rampline.Engine.HouseAdsMode.Fail,
+        "off" => Rampline.Engine.HouseAdsMode.Off,
+        _ => null,
+    };
 
     static void WriteUsage(RootCommand root, TextWriter to) =>
         root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = to, Error = to });

@@ -19,4 +19,8 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
+    /// <summary>How the house ads answer loads.</summary>
+    public Rampline.Engine.HouseAdsMode Ads { get; init; } = Rampline.Engine.HouseAdsMode.Working;
+    /// <summary>Overrides the deployment's probe address; "" means no connection.</summary>
+    public string? ProbeUrl { get; init; }
 }

@@ -36,6 +36,7 @@ internal static class Launcher
         {
             DesktopDevices.Install(runtime);
             runtime.Devices.EmulateMobile = options.EmulateMobile;
+            PlatformSetup.Apply(runtime, options);
             if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);

@@ -44,6 +44,8 @@ public sealed class Runtime : IDisposable
         Devices = new DeviceServices(this);
         Rendering = new RenderSettings();
         Audio = new AudioSystem();
+        Ads = new HouseAds(this);
+        Leaderboard = new EmulatedLeaderboard(this);
         Scenes = new SceneManager(this, options.Build);
     }
 
@@ -65,6 +67,13 @@ public sealed class Runtime : IDisposable
     public DeviceServices Devices { get; }
     public RenderSettings Rendering { get; }
     public AudioSystem Audio { get; }
+    /// <summary>The advertising provider; the built-in house ads unless the executable sets another.</summary>
+    public AdProvider Ads { get; set; }
+    /// <summary>The platform's leaderboard service; the game signs in only on a mobile platform.</summary>
+    public LeaderboardService Leaderboard { get; set; }
+    /// <summary>The blocking reachability probe.</summary>
+    public WebProbe Web { get => web ??= new WebProbe(Log); set => web = value; }
+    WebProbe? web;
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal NamedCalls NamedCalls { get; }

@@ -34,5 +34,6 @@ public static class GameBuild
     static void BuildEssential()
     {
         new SceneObject(Runtime.Current, "Services").AddComponent<EssentialServices>();
+        ServicesScene.AddPlatformServices(Runtime.Current);
     }
 }

@@ -39,10 +39,12 @@ public sealed class GameManager : SceneBehaviour
         if (LevelBarScript.instance is { } bar) bar.fillValue = 1f / levelDistance;
         cam = Runtime.FindWithTag("MainCamera");
         if (UIManager.instance is { } ui) ui.HitsToIncrementMul = hitsToIncrementMul;
+        GoogleMobileAdsHandler.OnInterstatialAdClosed += onInterstitialAdClosedEvent;
     }
 
     protected override void OnDestroyed()
     {
+        GoogleMobileAdsHandler.OnInterstatialAdClosed -= onInterstitialAdClosedEvent;
         if (instance == this) instance = null;
     }
 
@@ -91,7 +93,7 @@ public sealed class GameManager : SceneBehaviour
     {
         yield return new WaitSeconds(GameOverDelay);
         TurnOffCameraFollow();
-        if (!LaunchInterstitial()) UIManager.instance?.GameOverUI();
+        if (!LaunchInterstitial()) ShowGameOverUI();
     }
 
     /// <summary>The player passed the level's distance.</summary>
@@ -115,6 +117,7 @@ public sealed class GameManager : SceneBehaviour
     /// <summary>Counts the race as won on first or second place, then shows the level-complete screen.</summary>
     public void ShowLevelCompleteUI()
     {
+        Log.Info("Showing the level-complete screen");
         if (PlayerFinalRank() <= 2) LevelManager.instance?.levelComplete();
         UIManager.instance?.LevelCompleteUI();
     }
@@ -129,12 +132,25 @@ public sealed class GameManager : SceneBehaviour
     public void onInterstitialAdClosedEvent()
     {
         if (levelCompleteFlag) ShowLevelCompleteUI();
-        else UIManager.instance?.GameOverUI();
+        else ShowGameOverUI();
     }
 
-    // Interstitials are shown only on mobile devices, and this build has no advertising service:
-    // the result screen always follows at once.
-    bool LaunchInterstitial() => false;
+    void ShowGameOverUI()
+    {
+        Log.Info("Showing the game-over screen");
+        UIManager.instance?.GameOverUI();
+    }
+
+    // An interstitial goes between the race and its result only on a mobile device, with one
+    // loaded, and with a connection; the probe blocks, so it is asked last.
+    bool LaunchInterstitial()
+    {
+        if (!Runtime.Devices.IsMobilePlatform) return false;
+        if (GoogleMobileAdsHandler.instance?.interstitial is not { IsLoaded: true }) return false;
+        if (ConnectivityProbe.instance is not { } probe || !probe.HasConnection()) return false;
+        JCBridge.LaunchAdInterstitial();
+        return true;
+    }
 
     public void TurnOffCameraFollow()
     {

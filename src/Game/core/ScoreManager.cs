@@ -103,6 +103,7 @@ public sealed class ScoreManager : SceneBehaviour
         Store.SetInt("money", totalEarnings);
         totalScoreForGC += amount;
         Log.Info("******Score");
+        LocalGCManager.agent?.ReportScore(totalScoreForGC, LocalGCManager.LEADERBOARD_ID);
     }
 
     public void debitEarnings(int amount)
