@@ -27,8 +27,8 @@ public static class SelectionScene
         stand.Transform.Position = StandPosition;
         var floor = Parts.Shape(stand, "Turntable", Meshes.Cylinder(2.6f, 0.1f, 40), new Color(0.2f, 0.25f, 0.34f), new Vector3(0, -0.05f, 0));
         floor.AddComponent(new BoxCollider { Size = new Vector3(5.2f, 0.1f, 5.2f) });
-        var eye = Parts.Child(stand, "PreviewCamera", new Vector3(0, 2.1f, 6.4f));
-        eye.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 0.8f, 0) - eye.Transform.LocalPosition);
+        var eye = Parts.Child(stand, "PreviewCamera", new Vector3(0, 2.3f, 7f));
+        eye.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 1.05f, 0) - eye.Transform.LocalPosition);
         var preview = new RenderTexture("RiderPreview", 750, 480);
         eye.AddComponent(new Camera { FieldOfView = 34f, Near = 0.5f, Far = 20f, Clear = CameraClear.SolidColor, ClearColor = RiderModel.Backdrop, TargetTexture = preview });
 

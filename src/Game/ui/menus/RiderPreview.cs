@@ -27,7 +27,7 @@ public sealed class RiderPreview : SceneBehaviour
         var players = (playerList ?? PlayerList.instance)?.players;
         int n = PlayerSelectionData.targetNumber;
         if (players == null || n < 1 || n > players.Count || n == shownNumber) return;
-        float angle = shown != null ? shown.Transform.EulerAngles.Y : -30f;
+        float angle = shown != null ? shown.Transform.EulerAngles.Y : 55f;
         if (shown != null) SceneObject.Destroy(shown);
         shown = Runtime.Instantiate(players[n - 1], spot?.Position ?? Vector3.Zero, MathUtil.FromEuler(0, angle, 0));
         shownNumber = n;
