@@ -33,25 +33,29 @@ public class SelectionScreenTests : SelectionTest
     static RiderPreview RiderPreview() => Runtime.Current.FindComponent<RiderPreview>()!;
 
     [Theory]
-    [InlineData("GoThrough_Rings_X_Times", 15, 2, 0)]
-    [InlineData("GoThrough_Rings_X_Times", 14, 2, -1)]
-    [InlineData("Jump_X_Times_Using_Ramp", 5, 3, 0)]
-    [InlineData("Hit_Container_X_Times", 3, 4, 0)]
-    [InlineData("Five_Levels_Passed", 8, 5, 0)]
-    [InlineData("Five_Levels_Passed", 7, 5, -1)]
-    [InlineData("Reach_X5_Speed_X_Times", 5, 6, 0)]
-    [InlineData("consecutiveDay", 5, 7, 1)] // a streak rider is announced as unlocked in play
-    [InlineData("consecutiveDay", 4, 7, -1)]
-    [InlineData("GoThrough_Rings_X_Times", 200, 8, 0)]
-    public void Building_the_screen_unlocks_a_rider_whose_challenge_is_met(string key, int value, int rider, int state)
+    [InlineData(2, 0, 0)]
+    [InlineData(2, -1, -1)]
+    [InlineData(3, 0, 0)]
+    [InlineData(4, 0, 0)]
+    [InlineData(5, 0, 0)]
+    [InlineData(5, -1, -1)]
+    [InlineData(6, 0, 0)]
+    [InlineData(6, 3, 0)]
+    [InlineData(7, 0, 1)] // a streak rider is announced as unlocked in play
+    [InlineData(7, -1, -1)]
+    [InlineData(8, 0, 0)]
+    public void Building_the_screen_unlocks_a_rider_whose_challenge_is_met(int rider, int pastThreshold, int state)
     {
-        var h = Selection((key, value));
+        var entry = Riders.All[rider - 1];
+        string key = entry.Kind == PlayerData.UnlockType.Unlock_with_X_consecutive_days ? "consecutiveDay" : entry.Kind.ToString();
+        var h = Selection((key, entry.Threshold + pastThreshold));
         Assert.Equal(state, StoredState(h, rider));
         Assert.Equal(state, PlayerPresfManager.playersStatsValue[rider]);
         bool unlocked = state >= 0;
         Assert.Equal(unlocked, Shown(h, "Select" + rider));
         Assert.Equal(!unlocked, Shown(h, "Unlock" + rider));
         Assert.Equal(unlocked, Item(rider).newBadge!.ActiveSelf);
+        Assert.Equal(unlocked, Item(rider).playerImage!.Color.Equals(Color.White)); // a locked portrait is dimmed
         Assert.Same(Item(rider).levelBgTextures[unlocked ? 1 : 0], Item(rider).playerBgImage!.Picture);
         // no other rider moved
         for (int n = 2; n <= Riders.Count; n++)
@@ -61,7 +65,7 @@ public class SelectionScreenTests : SelectionTest
     [Fact]
     public void A_locked_rider_opens_the_alert_with_its_challenge_and_changes_nothing()
     {
-        var h = Selection(("Jump_X_Times_Using_Ramp", 2));
+        var h = Selection(("Jump_X_Times_Using_Ramp", 1));
         var store = h.Runtime.Store;
         string before = StoreText(h);
         Assert.False(Shown(h, "UnlockAlert"));
@@ -70,9 +74,9 @@ public class SelectionScreenTests : SelectionTest
         Assert.True(Shown(h, "UnlockAlert"));
         var alert = h.Runtime.FindComponent<PlayerUnlockHandler>()!;
         Assert.Equal("Lola", alert.text_heading!.Text);
-        Assert.Equal("2/5", alert.text_stats!.Text);
-        Assert.Equal("Jump 5 Times Using Ramp\n\nTo Unlock", alert.text_discription!.Text);
-        Assert.Equal(0.4f, alert.percentageBar!.Transform.LocalScale.X, 4);
+        Assert.Equal("1/3", alert.text_stats!.Text);
+        Assert.Equal("Jump 3 Times Using Ramp\n\nTo Unlock", alert.text_discription!.Text);
+        Assert.Equal(1 / 3f, alert.percentageBar!.Transform.LocalScale.X, 4);
         Assert.Same(Item(3).playersData!.characterTexture, alert.selectedPlayerImage!.RenderTexture);
         Assert.Equal(before, StoreText(h));
         Assert.Equal(1, PlayerSelectionData.targetNumber);
@@ -146,6 +150,7 @@ public class SelectionScreenTests : SelectionTest
     public void A_rider_unlocked_and_chosen_here_is_the_bike_of_the_next_race()
     {
         var h = Selection(("GoThrough_Rings_X_Times", 16), ("currentLevel", 2));
+        UIManager.isHomeButtonPressed = true; // as when the game opened on the main screen
         Tap(h, "Rider2");
         Tap(h, "Back");
         h.Step(3);
