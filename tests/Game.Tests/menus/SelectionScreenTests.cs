@@ -182,6 +182,22 @@ public class SelectionScreenTests : SelectionTest
         AssertRides(SelectedPlayerDisplay.instance!.placed!, Riders.All[rider - 1].Look);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_rider_change_reloads_the_race_scene_on_the_main_screen_only_outside_a_race(bool racing, bool reloads)
+    {
+        var h = Race();
+        var first = SelectedPlayerDisplay.instance!;
+        h.Runtime.Store.SetInt("selectedPlayer", 4);
+        GlobalValues.gameStarted = racing;
+        first.Restart();
+        h.Step(2);
+        Assert.Equal(reloads, SelectedPlayerDisplay.instance != first);
+        Assert.Equal(!reloads, GlobalValues.gameStarted); // reloaded on the main screen
+        AssertRides(SelectedPlayerDisplay.instance!.placed!, Riders.All[reloads ? 3 : 0].Look);
+    }
+
     static void AssertRides(SceneObject bike, BikeLook look)
     {
         var frame = bike.Transform.Find("RearPivot/BikeModel/Frame")!.Owner.GetComponent<MeshRenderer>()!;
