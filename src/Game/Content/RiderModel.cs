@@ -37,6 +37,7 @@ public static class RiderModel
             ClearColor = Backdrop,
             TargetTexture = texture,
         });
+        eye.AddComponent(new PortraitRefresh { portraitCamera = camera, slot = number });
         root.AddComponent(new PlayerData
         {
             _unlockType = rider.Kind,

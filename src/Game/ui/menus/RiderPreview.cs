@@ -34,7 +34,7 @@ public sealed class RiderPreview : SceneBehaviour
         // the preview camera shows it; its own portrait camera has nothing to add
         if (shown.GetComponent<PlayerData>() is { } data)
         {
-            if (data.portraitCamera != null) data.portraitCamera.Enabled = false;
+            if (data.portraitCamera != null) SceneObject.Destroy(data.portraitCamera.Owner);
             if (nameText != null) nameText.Text = data.playerName;
         }
     }
