@@ -33,6 +33,7 @@ internal sealed class FrameLoop : IDisposable
         widgets = new WidgetRenderer(fonts);
         audio = new AudioOutput(runtime, options.Mute);
         scene = new SceneRenderer(fonts);
+        widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
     }
 

@@ -73,6 +73,26 @@ public class WindowTests
         Assert.True(Row(height * 9 / 10, (r, g, b) => Math.Abs(r - g) < 20 && Math.Abs(g - b) < 25 && r < 140) > width * 0.5, "no road at the bottom");
     }
 
+    [Fact]
+    public void The_selection_screen_shows_each_riders_portrait_upright()
+    {
+        if (Shoot("--scene", "PlayerSelection", "--frames", "20", "--window", "540x960") is not var (width, height, rgba)) return;
+        Assert.Equal((540, 960), (width, height));
+        // the first rider's portrait, in the grid's upper-left cell: a red bike under a yellow helmet
+        double redY = 0, yellowY = 0;
+        int red = 0, yellow = 0;
+        for (int y = 424; y < 526; y++)
+            for (int x = 22; x < 124; x++)
+            {
+                int o = (y * width + x) * 4;
+                int r = rgba[o], g = rgba[o + 1], b = rgba[o + 2];
+                if (r > 150 && g < 70 && b < 70) { red++; redY += y; }
+                else if (r > 180 && g > 140 && b < 60) { yellow++; yellowY += y; }
+            }
+        Assert.True(red > 150 && yellow > 20, $"{red} red and {yellow} yellow pixels in the first portrait");
+        Assert.True(yellowY / yellow < redY / red, "the portrait is upside down: the helmet is below the bike");
+    }
+
     static (int Left, int Right) CountHalves(int width, int height, byte[] rgba, Func<int, int, int, bool> match)
     {
         int left = 0, right = 0;

@@ -13,7 +13,7 @@ public static class GameBuild
         var list = new List<SceneBuilder>
         {
             new(LoaderScene, scene => BuildLoader()),
-            new(ConstantVariables.PlayerSelectionScene_Name, _ => { }),
+            new(ConstantVariables.PlayerSelectionScene_Name, _ => SelectionScene.Build(Runtime.Current)),
             new(EssentialScene, _ => BuildEssential()),
         };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)

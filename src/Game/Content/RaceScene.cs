@@ -58,7 +58,7 @@ public static class RaceScene
         var display = new SceneObject(rt, "SelectedPlayerDisplay");
         display.AddComponent(new SelectedPlayerDisplay
         {
-            playerPrefabs = new[] { Riders.Bike },
+            playerPrefabs = Riders.Bikes,
             playerStartPoint = bikeStart.Transform,
             playerStartingRoads = startRoads,
             playerTouchInput_Portrait = touchpad,

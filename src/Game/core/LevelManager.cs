@@ -65,6 +65,7 @@ public sealed class LevelManager : SceneBehaviour
     public void levelComplete()
     {
         Log.Info("GA Level Complete : " + playingLevelNum);
+        GameStatistics.Five_Levels_Passed++;
         CurrentLevel = CurrentLevel + 1;
         Store.SetInt("currentLevel", CurrentLevel <= noOfGameplayLevels ? CurrentLevel : 1);
     }

@@ -24,10 +24,8 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     protected override void Wake()
     {
         instance = this;
-        int stored = Store.GetInt("selectedPlayer", 0);
-        int p = stored > 0 ? stored - 1 : 0;
         if (playerPrefabs.Length == 0) return;
-        p = Math.Min(p, playerPrefabs.Length - 1);
+        int p = ChosenIndex();
         placed = Runtime.Instantiate(playerPrefabs[p], new Vector3(0, 1, 0), Quaternion.Identity);
         if (placed.GetComponent<SartingRoadsLooper>() is { } looper)
         {
@@ -47,8 +45,22 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
 
     protected override void FirstRun()
     {
-        int stored = Store.GetInt("selectedPlayer", 0);
-        selectedPlayer = selectedBike = Math.Min(stored > 0 ? stored - 1 : 0, Math.Max(playerPrefabs.Length - 1, 0));
+        selectedPlayer = selectedBike = ChosenIndex();
+    }
+
+    /// <summary>The stored rider's index; 0 or below, or a rider past the list, is the first rider.</summary>
+    int ChosenIndex()
+    {
+        int stored = Store.GetInt(PlayerPresfManager.selectedPlayer, 0);
+        return stored > 0 && stored <= playerPrefabs.Length ? stored - 1 : 0;
+    }
+
+    /// <summary>After a rider change outside a race: reloads the race scene with the main screen, so the new bike is placed.</summary>
+    public void Restart()
+    {
+        if (GlobalValues.gameStarted) return;
+        UIManager.isHomeButtonPressed = true;
+        Scenes.LoadScene(Scenes.ActiveScene.Name);
     }
 
     protected override void OnDestroyed()
