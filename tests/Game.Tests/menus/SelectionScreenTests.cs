@@ -176,7 +176,7 @@ public class SelectionScreenTests : SelectionTest
     {
         var h = Game();
         h.Runtime.Store.SetInt("selectedPlayer", stored);
-        RaceEntry.EnterDirectly();
+        RaceEntry.EnterDirectly(h.Runtime.Store);
         h.Runtime.Scenes.LoadNow("Level1");
         h.Step(2);
         AssertRides(SelectedPlayerDisplay.instance!.placed!, Riders.All[rider - 1].Look);

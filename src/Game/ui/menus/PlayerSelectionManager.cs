@@ -57,7 +57,7 @@ public sealed class PlayerSelectionManager : SceneBehaviour
         int level = Store.GetInt("currentLevel", fallback > 0 ? fallback : 1);
         // a stored level the build does not hold starts the first one rather than leaving the player here
         if (Scenes.BuildIndexOf("Level" + level) < 0) level = 1;
-        RaceEntry.EnterDirectly();
+        RaceEntry.EnterDirectly(Store);
         Scenes.LoadScene("Level" + level);
     }
 
