@@ -30,11 +30,12 @@ internal static class CommandLine
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A steering bot rides every race (the mouse steers nothing)" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
+        var writeSounds = new Option<string>("--write-sounds") { Description = "Write every sound of the game as a WAV file into DIR, then quit", HelpName = "DIR" };
 
         var root = new RootCommand("Rampline: a 3D arcade motorbike race.\nIn the window: F3 shows frame times, F12 saves a screenshot into the data directory, Ctrl+Q quits.");
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad, writeSounds })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -65,6 +66,7 @@ internal static class CommandLine
             if (shot is { Length: 0 }) problems.Add("--screenshot needs a file name");
             if (isHeadless && shot is not null) problems.Add("--headless draws nothing, so it cannot take --screenshot");
             if (result.GetValue(dataDir) is { Length: 0 }) problems.Add("--data-dir needs a folder");
+            if (result.GetValue(writeSounds) is { Length: 0 }) problems.Add("--write-sounds needs a folder");
             if (result.GetValue(showcaseLoad) is < 0) problems.Add("--showcase-load takes a count of 0 or more");
         }
 
@@ -93,6 +95,7 @@ internal static class CommandLine
             DumpSettings = result.GetValue(dumpSettings),
             Autopilot = result.GetValue(autopilot),
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
+            WriteSoundsDirectory = result.GetValue(writeSounds),
         };
     }
 

@@ -19,4 +19,6 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
+    /// <summary>Write every sound as a WAV file into this folder, then quit.</summary>
+    public string? WriteSoundsDirectory { get; init; }
 }

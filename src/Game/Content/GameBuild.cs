@@ -34,5 +34,6 @@ public static class GameBuild
     static void BuildEssential()
     {
         new SceneObject(Runtime.Current, "Services").AddComponent<EssentialServices>();
+        new SceneObject(Runtime.Current, "SoundManager").AddComponent(new SoundManager { musics = GameSounds.Music, sounds = GameSounds.Effects });
     }
 }
