@@ -25,14 +25,21 @@ internal sealed class AudioOutput : IDisposable
             runtime.Log.Info("Sound muted: nothing is played");
             return;
         }
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound libraries print a screenful; it is summed up in one log line.
+        string said = NativeChatter.Capture(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            runtime.Log.Info("No audio device: the game runs silently");
+            runtime.Log.Info("No audio device: the game runs silently" + LastLine(said));
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(ChannelPlayer.StreamFrames);
         active = true;
+    }
+
+    static string LastLine(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return lines.Length == 0 ? "" : $" ({lines[^1]})";
     }
 
     /// <summary>Called once per frame after the engine's step.</summary>

@@ -10,7 +10,7 @@ namespace Rampline.Game;
 public static class GameSounds
 {
     public const float EffectPeak = 0.89f; // −1 dBFS
-    public const float MusicPeak = 0.15f; // −16.5 dBFS
+    public const float MusicPeak = 0.12f; // −18.4 dBFS
 
     static readonly Lazy<(AudioClip[] Music, AudioClip[] Effects)> made = new(Make);
 
@@ -169,7 +169,7 @@ public static class GameSounds
 
     /// <summary>A tick: a very short high click.</summary>
     static AudioClip Tap() => new ClipBuilder(0.04f, 13)
-        .Tone(0f, 0.04f, 3000f, 2600f, 0.7f, 0.004f, attack: 0.0003f)
+        .Tone(0f, 0.04f, 2800f, 2500f, 0.7f, 0.007f, attack: 0.0003f)
         .Noise(0f, 0.02f, 5000f, 5000f, 2f, 0.6f, 0.002f)
         .Finish("Tap", EffectPeak);
 }
