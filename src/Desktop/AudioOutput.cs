@@ -39,7 +39,9 @@ internal sealed class AudioOutput : IDisposable
     static string LastLine(string text)
     {
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return lines.Length == 0 ? "" : $" ({lines[^1]})";
+        if (lines.Length == 0) return "";
+        string last = lines[^1];
+        return $" ({last[(last.LastIndexOf(": ", StringComparison.Ordinal) + 1)..].Trim()})"; // without raylib's "WARNING: AUDIO: "
     }
 
     /// <summary>Called once per frame after the engine's step.</summary>
