@@ -61,7 +61,8 @@ public class WindowTests
     [Fact]
     public void With_sound_the_console_carries_at_most_one_line_about_the_sound_device()
     {
-        if (Shoot(false, new[] { "--frames", "10", "--scene", "Level1" }, out string console) is null) return;
+        // long enough for a device missing at the start to be looked for again
+        if (Shoot(false, new[] { "--frames", "420", "--scene", "Level1" }, out string console) is null) return;
         Assert.DoesNotContain("ALSA", console);
         Assert.DoesNotContain("AUDIO:", console);
         Assert.True(console.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, console);
