@@ -32,11 +32,12 @@ internal static class CommandLine
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
         var ads = new Option<string>("--ads") { Description = "House ads: on (default), fail (every load fails) or off (nothing loads)", HelpName = "on|fail|off" };
         var probeUrl = new Option<string>("--probe-url") { Description = "Address the connectivity probe asks (empty: no connection)", HelpName = "URL" };
+        var writeSounds = new Option<string>("--write-sounds") { Description = "Write every sound of the game as a WAV file into DIR, then quit", HelpName = "DIR" };
 
         var root = new RootCommand("Rampline: a 3D arcade motorbike race.\nIn the window: F3 shows frame times, F12 saves a screenshot into the data directory, Ctrl+Q quits.");
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad, ads, probeUrl })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad, ads, probeUrl, writeSounds })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -67,6 +68,7 @@ internal static class CommandLine
             if (shot is { Length: 0 }) problems.Add("--screenshot needs a file name");
             if (isHeadless && shot is not null) problems.Add("--headless draws nothing, so it cannot take --screenshot");
             if (result.GetValue(dataDir) is { Length: 0 }) problems.Add("--data-dir needs a folder");
+            if (result.GetValue(writeSounds) is { Length: 0 }) problems.Add("--write-sounds needs a folder");
             if (result.GetValue(showcaseLoad) is < 0) problems.Add("--showcase-load takes a count of 0 or more");
             if (result.GetValue(ads) is { } a && ParseAds(a) is null) problems.Add($"--ads takes on, fail or off, not '{a}'");
             if (result.GetValue(probeUrl) is { Length: > 0 } url && Rampline.Engine.WebAddress.Normalize(url) is null)
@@ -100,6 +102,7 @@ internal static class CommandLine
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
             Ads = result.GetValue(ads) is { } mode ? ParseAds(mode)!.Value : Rampline.Engine.HouseAdsMode.Working,
             ProbeUrl = result.GetValue(probeUrl),
+            WriteSoundsDirectory = result.GetValue(writeSounds),
         };
     }
 

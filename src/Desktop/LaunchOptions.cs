@@ -23,4 +23,6 @@ internal sealed record LaunchOptions
     public Rampline.Engine.HouseAdsMode Ads { get; init; } = Rampline.Engine.HouseAdsMode.Working;
     /// <summary>Overrides the deployment's probe address; "" means no connection.</summary>
     public string? ProbeUrl { get; init; }
+    /// <summary>Write every sound as a WAV file into this folder, then quit.</summary>
+    public string? WriteSoundsDirectory { get; init; }
 }

@@ -12,6 +12,7 @@ internal static class Launcher
     {
         string dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         if (options.DumpSettings) return DumpSettings(dataDir);
+        if (options.WriteSoundsDirectory is { } soundsDir) return SoundFiles.Write(soundsDir, Console.Out, Console.Error);
 
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
         string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);

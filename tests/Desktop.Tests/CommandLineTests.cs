@@ -38,6 +38,7 @@ public class CommandLineTests
         }, options);
         Assert.Equal(2.5, Parse("--headless --seconds 2.5").Options!.HeadlessSeconds);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
+        Assert.Equal("sounds", Parse("--write-sounds sounds").Options!.WriteSoundsDirectory);
     }
 
     [Theory]
@@ -57,6 +58,7 @@ public class CommandLineTests
     [InlineData("--screenshot out.png", "--screenshot and --frames")]
     [InlineData("--screenshot out.png --frames 0", "--frames")]
     [InlineData("--headless --seconds 1 --screenshot out.png --frames 1", "cannot take --screenshot")]
+    [InlineData("--write-sounds", "--write-sounds")]
     public void A_bad_flag_or_value_prints_why_and_the_usage_and_fails_with_2(string line, string mentioned)
     {
         var (options, code, output, error) = Parse(line);

@@ -65,6 +65,37 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Write_sounds_writes_every_clip_as_a_wav_file_named_after_it()
+    {
+        using var dir = new TempDir();
+        string folder = System.IO.Path.Combine(dir.Path, "sounds");
+        var (code, _, error) = Executable.Run(Timeout, "--write-sounds", folder);
+        Assert.True(code == 0, error);
+        var (music, effects) = Rampline.Game.GameSounds.Make();
+        var clips = music.Concat(effects).ToList();
+        Assert.Equal(clips.Select(c => c.Name + ".wav").Order(), Directory.GetFiles(folder).Select(System.IO.Path.GetFileName).Order());
+        foreach (var clip in clips)
+        {
+            var bytes = File.ReadAllBytes(System.IO.Path.Combine(folder, clip.Name + ".wav"));
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+            Assert.Equal(1, BitConverter.ToInt16(bytes, 22)); // mono
+            Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+            Assert.Equal(clip.Samples.Length * 2, BitConverter.ToInt32(bytes, 40));
+            Assert.Equal(44 + clip.Samples.Length * 2, bytes.Length);
+            int loudest = 0;
+            for (int i = 44; i < bytes.Length; i += 2) loudest = Math.Max(loudest, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+            Assert.InRange(loudest / 32767f, clip.Samples.Max(MathF.Abs) - 0.001f, clip.Samples.Max(MathF.Abs) + 0.001f);
+        }
+
+        string blocked = System.IO.Path.Combine(dir.Path, "a-file");
+        File.WriteAllText(blocked, "");
+        var (failed, _, why) = Executable.Run(Timeout, "--write-sounds", blocked);
+        Assert.Equal(1, failed);
+        Assert.Contains("could not be written", why);
+    }
+
+    [Fact]
     public void An_unknown_scene_names_the_scenes_and_fails_with_2()
     {
         using var dir = new TempDir();

@@ -10,8 +10,12 @@ public class WindowTests
     public WindowTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>Draws a scene in the real window and reads back the PNG; null (with a note) where no X server can be started.</summary>
-    (int Width, int Height, byte[] Rgba)? Shoot(params string[] args)
+    (int Width, int Height, byte[] Rgba)? Shoot(params string[] args) => Shoot(true, args, out _);
+
+    /// <summary>As above, with the sound on or muted; <paramref name="console"/> gets what the run printed.</summary>
+    (int Width, int Height, byte[] Rgba)? Shoot(bool mute, string[] args, out string console)
     {
+        console = "";
         var xvfbRun = Executable.OnPath("xvfb-run");
         if (xvfbRun is null || Executable.OnPath("Xvfb") is null)
         {
@@ -22,13 +26,14 @@ public class WindowTests
         string shot = Path.Combine(dir.Path, "out.png");
         var (code, stdout, error) = Executable.RunWith(
             new[] { xvfbRun, "-a", "-s", "-screen 0 1280x1024x24" }, TimeSpan.FromSeconds(120),
-            args.Concat(new[] { "--screenshot", shot, "--data-dir", dir.Path, "--mute" }).ToArray());
+            args.Concat(new[] { "--screenshot", shot, "--data-dir", dir.Path }).Concat(mute ? new[] { "--mute" } : Array.Empty<string>()).ToArray());
         if (code != 0 && error.Contains("xvfb-run: error", StringComparison.Ordinal))
         {
             output.WriteLine("SKIPPED: the X server could not be started: " + error);
             return null;
         }
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{error}");
+        console = stdout + error;
         return Png.Read(shot);
     }
 
@@ -51,6 +56,16 @@ public class WindowTests
         var (blueLeft, blueRight) = CountHalves(width, height, rgba, (r, g, b) => b > 150 && r < 80 && g < 110);
         Assert.True(redRight > 2000 && redLeft < redRight / 20, $"red (+x) pixels: {redLeft} left, {redRight} right");
         Assert.True(blueLeft > 2000 && blueRight < blueLeft / 20, $"blue (−x) pixels: {blueLeft} left, {blueRight} right");
+    }
+
+    [Fact]
+    public void With_sound_the_console_carries_at_most_one_line_about_the_sound_device()
+    {
+        // long enough for a device missing at the start to be looked for again
+        if (Shoot(false, new[] { "--frames", "420", "--scene", "Level1" }, out string console) is null) return;
+        Assert.DoesNotContain("ALSA", console);
+        Assert.DoesNotContain("AUDIO:", console);
+        Assert.True(console.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, console);
     }
 
     [Fact]

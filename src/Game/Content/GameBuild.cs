@@ -35,5 +35,6 @@ public static class GameBuild
     {
         new SceneObject(Runtime.Current, "Services").AddComponent<EssentialServices>();
         ServicesScene.AddPlatformServices(Runtime.Current);
+        new SceneObject(Runtime.Current, "SoundManager").AddComponent(new SoundManager { musics = GameSounds.Music, sounds = GameSounds.Effects });
     }
 }

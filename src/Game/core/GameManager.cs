@@ -103,6 +103,7 @@ public sealed class GameManager : SceneBehaviour
         Runtime.Devices.HapticPulse(HapticKind.Success);
         ScoreManager.instance?.finalizeScore();
         Store.SetInt("runningScore", ScoreManager.getScore);
+        if (SoundManager.instance is { } sounds) SoundManager.PlaySfx(sounds.GetAudioName(Sounds.levelComplete));
         UIManager.instance?.HideGameplayUI();
         StartRoutine(CompletionRoutine());
     }
