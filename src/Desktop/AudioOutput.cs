@@ -25,10 +25,10 @@ internal sealed class AudioOutput : IDisposable
             runtime.Log.Info("Sound muted: nothing is played");
             return;
         }
-        Raylib.InitAudioDevice();
+        NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
         if (!Raylib.IsAudioDeviceReady())
         {
-            runtime.Log.Info("No audio device: the game runs silently");
+            runtime.Log.Notice("No audio device: the game runs silently");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(ChannelPlayer.StreamFrames);

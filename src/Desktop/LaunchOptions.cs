@@ -19,4 +19,8 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
+    /// <summary>Every log line on the console too.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>A script of timed input to play (see docs/input.md).</summary>
+    public string? InputScript { get; init; }
 }
