@@ -146,6 +146,18 @@ public class InputScriptTests
         Assert.Equal(1, seen.Count(s => s.Contains('e')));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void Script_time_runs_on_through_a_pause_or_slow_motion(float timeScale)
+    {
+        using var f = Scene(out _);
+        f.Rt.Clock.TimeScale = timeScale;
+        Play(f, "0.5 press Play\n");
+        f.Step(31);
+        Assert.Equal("Play.clicked", f.Events);
+    }
+
     [Fact]
     public void A_press_of_a_widget_not_shown_is_reported_with_its_line_and_the_script_goes_on()
     {
