@@ -95,6 +95,22 @@ public class WindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_display_whose_OpenGL_is_older_than_3_3_gets_a_clear_message_and_exit_1_not_a_crash()
+    {
+        var xvfbRun = Executable.OnPath("xvfb-run");
+        Skip.If(xvfbRun is null || Executable.OnPath("Xvfb") is null, "xvfb-run and Xvfb are not installed");
+        using var dir = new TempDir();
+        // Mesa's drivers then offer OpenGL 2.1 only
+        var (code, _, error) = Executable.RunWith(new[] { xvfbRun!, "-a", "-s", "-screen 0 640x480x24" },
+            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, TimeSpan.FromSeconds(60),
+            "--data-dir", dir.Path, "--mute", "--screenshot", Path.Combine(dir.Path, "x.png"), "--frames", "1");
+        Skip.If(code == 0, "this machine's OpenGL driver is not Mesa, so its version cannot be lowered for the test");
+        Skip.If(error.Contains("xvfb-run: error", StringComparison.Ordinal), "the X server could not be started: " + error);
+        Assert.Equal(1, code);
+        Assert.Contains("rampline: no window can be opened: the X display gives no OpenGL 3.3 context", error);
+    }
+
     static (int Left, int Right) CountHalves(int width, int height, byte[] rgba, Func<int, int, int, bool> match)
     {
         int left = 0, right = 0;
