@@ -20,7 +20,7 @@ internal static class CommandLine
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the settings, the log and screenshots", HelpName = "DIR" };
         var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
-        var scene = new Option<string>("--scene") { Description = "Start in the scene of that name", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = "Start racing on that level: Level1 … Level19 (in any case)", HelpName = "NAME" };
         var seed = WholeNumber("--seed", "Seed of the random source (a whole number)");
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var emulateMobile = new Option<bool>("--emulate-mobile") { Description = "Behave as on a mobile device" };
