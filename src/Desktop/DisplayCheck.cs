@@ -25,8 +25,9 @@ internal static unsafe class DisplayCheck
             int opcode, firstEvent, firstError;
             int hasGlx;
             fixed (byte* name = "GLX\0"u8) hasGlx = query(connection, name, &opcode, &firstEvent, &firstError);
+            string? problem = hasGlx == 0 ? $"the X display '{display}' has no GLX extension, so it offers no OpenGL" : GlContextProbe.Problem(x11, connection);
             close(connection);
-            return hasGlx != 0 ? null : $"the X display '{display}' has no GLX extension, so it offers no OpenGL";
+            return problem;
         }
         finally
         {
