@@ -21,6 +21,7 @@ internal sealed class LogFile : IDisposable
     readonly Func<Stream?> reopen;
     Stream? stream;
     long written;
+    byte[] buffer = new byte[256]; // one line's bytes, reused: a line a frame costs no garbage
 
     LogFile(string path, Stream stream, Func<Stream?> reopen, Action<string> report)
     {
@@ -46,18 +47,21 @@ internal sealed class LogFile : IDisposable
     public void WriteLine(string line)
     {
         if (stream is null) return;
-        byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+        int most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(line, buffer);
+        buffer[length++] = (byte)'\n';
         try
         {
-            if (written > 0 && written + bytes.Length > MaxBytes)
+            if (written > 0 && written + length > MaxBytes)
             {
                 CloseQuietly();
                 stream = reopen();
                 written = 0;
                 if (stream is null) return;
             }
-            stream.Write(bytes);
-            written += bytes.Length;
+            stream.Write(buffer, 0, length);
+            written += length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
