@@ -31,27 +31,19 @@ internal sealed class AudioOutput : IDisposable
             runtime.Log.Info("Sound muted: nothing is played");
             return;
         }
-        // Without a sound card the sound libraries print a screenful; it is summed up in one log line.
-        string said = Open();
-        if (!active) runtime.Log.Info("No audio device: the game runs silently" + LastLine(said));
+        // Without a sound card the sound libraries print a screenful: it goes to the log, and the
+        // console gets one line.
+        Open();
+        if (!active) runtime.Log.Notice("No audio device: the game runs silently");
     }
 
-    string Open()
+    void Open()
     {
-        string said = NativeChatter.Capture(Raylib.InitAudioDevice);
+        NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
         sinceLook.Restart();
-        if (!Raylib.IsAudioDeviceReady()) return said;
+        if (!Raylib.IsAudioDeviceReady()) return;
         Raylib.SetAudioStreamBufferSizeDefault(ChannelPlayer.StreamFrames);
         active = true;
-        return said;
-    }
-
-    static string LastLine(string text)
-    {
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (lines.Length == 0) return "";
-        string last = lines[^1];
-        return $" ({last[(last.LastIndexOf(": ", StringComparison.Ordinal) + 1)..].Trim()})"; // without raylib's "WARNING: AUDIO: "
     }
 
     /// <summary>Called once per frame after the engine's step.</summary>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Rampline.Engine;
 
 namespace Rampline.Desktop;
 
@@ -19,25 +20,28 @@ internal static class CommandLine
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the settings, the log and screenshots", HelpName = "DIR" };
         var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
-        var scene = new Option<string>("--scene") { Description = "Start in the scene of that name", HelpName = "NAME" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source", HelpName = "N" };
+        var scene = new Option<string>("--scene") { Description = "Start racing on that level: Level1 … Level19 (in any case)", HelpName = "NAME" };
+        var seed = WholeNumber("--seed", "Seed of the random source (a whole number)");
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var emulateMobile = new Option<bool>("--emulate-mobile") { Description = "Behave as on a mobile device" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --seconds)" };
         var seconds = new Option<double?>("--seconds") { Description = "With --headless: seconds to run at 60 frames per second, then quit", HelpName = "S" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then quit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "With --screenshot: frames to draw first", HelpName = "N" };
+        var frames = WholeNumber("--frames", "With --screenshot: frames to draw first");
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A steering bot rides every race (the mouse steers nothing)" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
         var ads = new Option<string>("--ads") { Description = "House ads: on (default), fail (every load fails) or off (nothing loads)", HelpName = "on|fail|off" };
         var probeUrl = new Option<string>("--probe-url") { Description = "Address the connectivity probe asks (empty: no connection)", HelpName = "URL" };
         var writeSounds = new Option<string>("--write-sounds") { Description = "Write every sound of the game as a WAV file into DIR, then quit", HelpName = "DIR" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line to the console, not only warnings and errors" };
+        var input = new Option<string>("--input") { Description = "Replay the timed keys, drags and widget presses of a script (see docs/input.md)", HelpName = "FILE" };
+        var version = new Option<bool>("--version") { Description = "Print the version, then quit" };
 
-        var root = new RootCommand("Rampline: a 3D arcade motorbike race.\nIn the window: F3 shows frame times, F12 saves a screenshot into the data directory, Ctrl+Q quits.");
+        var root = new RootCommand(About());
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad, ads, probeUrl, writeSounds })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, input, verbose, version, showcaseLoad, ads, probeUrl, writeSounds })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -48,6 +52,13 @@ internal static class CommandLine
         if (result.Action is HelpAction)
         {
             WriteUsage(root, output);
+            exitCode = 0;
+            return null;
+        }
+
+        if (problems.Count == 0 && result.GetValue(version))
+        {
+            output.WriteLine($"rampline {AppVersion.Text}");
             exitCode = 0;
             return null;
         }
@@ -73,14 +84,12 @@ internal static class CommandLine
             if (result.GetValue(ads) is { } a && ParseAds(a) is null) problems.Add($"--ads takes on, fail or off, not '{a}'");
             if (result.GetValue(probeUrl) is { Length: > 0 } url && Rampline.Engine.WebAddress.Normalize(url) is null)
                 problems.Add($"--probe-url takes an http or https address (or \"\" for none), not '{url}'");
+            if (result.GetValue(input) is { Length: 0 }) problems.Add("--input needs a file name");
         }
 
         if (problems.Count > 0)
         {
-            foreach (var p in problems) error.WriteLine("rampline: " + p);
-            error.WriteLine();
-            WriteUsage(root, error);
-            exitCode = UsageError;
+            exitCode = Fault(error, problems[0]);
             return null;
         }
 
@@ -103,6 +112,8 @@ internal static class CommandLine
             Ads = result.GetValue(ads) is { } mode ? ParseAds(mode)!.Value : Rampline.Engine.HouseAdsMode.Working,
             ProbeUrl = result.GetValue(probeUrl),
             WriteSoundsDirectory = result.GetValue(writeSounds),
+            Verbose = result.GetValue(verbose),
+            InputScript = result.GetValue(input),
         };
     }
 
@@ -113,6 +124,35 @@ internal static class CommandLine
         "off" => Rampline.Engine.HouseAdsMode.Off,
         _ => null,
     };
+
+    /// <summary>Prints a usage fault as one line and the hint to --help; gives the exit code.</summary>
+    public static int Fault(TextWriter error, string problem)
+    {
+        error.WriteLine("rampline: " + problem);
+        error.WriteLine("Try 'rampline --help' for the options.");
+        return UsageError;
+    }
+
+    static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+            r.AddError($"{name} takes a whole number, not '{text}'");
+            return null;
+        },
+    };
+
+    static string About() =>
+        "Rampline: a 3D arcade motorbike race.\n\n" +
+        "Controls: drag with the mouse (held down) on the lower part of the window to steer, or hold\n" +
+        "the arrow keys or A/D. F3 shows frame times, F12 saves a screenshot, Ctrl+Q quits.\n\n" +
+        $"Data directory: {DataDirectory.Default()} (or --data-dir; $XDG_DATA_HOME/rampline when\n" +
+        "XDG_DATA_HOME is set). It holds the saved progress (settings.json), screenshots and the log of\n" +
+        $"the last runs ({Runtime.LogFileName}; the runs before it in {Runtime.LogFileName}.1, .2, …).";
 
     static void WriteUsage(RootCommand root, TextWriter to) =>
         root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = to, Error = to });

@@ -50,10 +50,10 @@ internal sealed class FrameLoop : IDisposable
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Feed(runtime.Input, pointerToo: !options.Autopilot);
+            input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
-            // A screenshot run steps like 60 frames a second, so its picture does not depend on the machine.
-            runtime.Step(screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);
+            // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
+            runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
             audio.Update();
             scene.Render(runtime, area);
 
@@ -70,6 +70,7 @@ internal sealed class FrameLoop : IDisposable
                 Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");
                 exitCode = 1;
             }
+            else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
             Raylib.EndDrawing();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
 
@@ -90,7 +91,7 @@ internal sealed class FrameLoop : IDisposable
     {
         string path = Screenshot.NextPath(runtime.DataDirectory);
         if (Screenshot.Save(path) is { } error) runtime.Log.Error($"Screenshot {path} could not be saved: {error}");
-        else runtime.Log.Info($"Screenshot saved to {path}");
+        else runtime.Log.Notice($"Screenshot saved to {path}");
         // raylib numbers its captures; with Ctrl held it records a GIF instead
         if (Raylib.IsKeyDown(KeyboardKey.LeftControl)) return null;
         return Path.Combine(runtime.DataDirectory, $"screenshot{raylibCaptures++:000}.png");

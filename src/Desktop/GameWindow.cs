@@ -19,7 +19,8 @@ internal static class GameWindow
         Open(runtime, options.WindowWidth, options.WindowHeight);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("rampline: no window could be opened");
+            Console.Error.WriteLine("rampline: no window could be opened: the display gave no OpenGL 3.3 context " +
+                $"(raylib's reasons are in {Path.Combine(runtime.DataDirectory, Runtime.LogFileName)})");
             runtime.Quit();
             return 1;
         }
@@ -39,7 +40,7 @@ internal static class GameWindow
 
     static void Open(Runtime runtime, int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(runtime.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // raylib's own F12 capture writes into the working directory of the moment the window
         // opens: open it from the data directory, so that capture lands there (and is removed).

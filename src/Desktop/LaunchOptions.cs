@@ -25,4 +25,8 @@ internal sealed record LaunchOptions
     public string? ProbeUrl { get; init; }
     /// <summary>Write every sound as a WAV file into this folder, then quit.</summary>
     public string? WriteSoundsDirectory { get; init; }
+    /// <summary>Every log line on the console too.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>A script of timed input to play (see docs/input.md).</summary>
+    public string? InputScript { get; init; }
 }

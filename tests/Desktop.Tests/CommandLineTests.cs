@@ -23,18 +23,20 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var (options, _, _, _) = Parse("--data-dir /tmp/r --window 720x1280 --scene Level3 --seed 7 --mute --emulate-mobile --screenshot s.png --frames 30");
+        var (options, _, _, _) = Parse("--data-dir /tmp/r --window 720x1280 --scene Level3 --seed -7 --mute --emulate-mobile --screenshot s.png --frames 30 --verbose --input run.txt");
         Assert.Equal(new LaunchOptions
         {
             DataDirectory = "/tmp/r",
             WindowWidth = 720,
             WindowHeight = 1280,
             Scene = "Level3",
-            Seed = 7,
+            Seed = -7,
             Mute = true,
             EmulateMobile = true,
             ScreenshotPath = "s.png",
             ScreenshotFrames = 30,
+            Verbose = true,
+            InputScript = "run.txt",
         }, options);
         Assert.Equal(2.5, Parse("--headless --seconds 2.5").Options!.HeadlessSeconds);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
@@ -50,7 +52,11 @@ public class CommandLineTests
     [InlineData("--window 540x-960", "--window")]
     [InlineData("--window wide", "--window")]
     [InlineData("--window", "--window")]
-    [InlineData("--seed many", "many")]
+    [InlineData("--verbose yes", "yes")]
+    [InlineData("--seed many", "--seed takes a whole number, not 'many'")]
+    [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'")]
+    [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--frames x --screenshot a.png", "--frames takes a whole number, not 'x'")]
     [InlineData("--headless", "--headless and --seconds")]
     [InlineData("--seconds 3", "--headless and --seconds")]
     [InlineData("--headless --seconds -1", "--seconds")]
@@ -59,27 +65,43 @@ public class CommandLineTests
     [InlineData("--screenshot out.png --frames 0", "--frames")]
     [InlineData("--headless --seconds 1 --screenshot out.png --frames 1", "cannot take --screenshot")]
     [InlineData("--write-sounds", "--write-sounds")]
-    public void A_bad_flag_or_value_prints_why_and_the_usage_and_fails_with_2(string line, string mentioned)
+    [InlineData("--input", "--input")]
+    public void A_bad_flag_or_value_prints_one_line_naming_it_and_a_hint_and_fails_with_2(string line, string mentioned)
     {
         var (options, code, output, error) = Parse(line);
         Assert.Null(options);
         Assert.Equal(CommandLine.UsageError, code);
         Assert.Equal("", output);
-        Assert.Contains(mentioned, error);
-        Assert.Contains("Usage:", error);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 2, error);
+        Assert.StartsWith("rampline: ", lines[0]);
+        Assert.Contains(mentioned, lines[0]);
+        Assert.DoesNotContain("System.", error);
+        Assert.Contains("--help", lines[1]);
     }
 
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_prints_the_usage_and_succeeds(string line)
+    public void Help_prints_the_usage_the_controls_and_where_the_files_are(string line)
     {
         var (options, code, output, _) = Parse(line);
         Assert.Null(options);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--window", "--scene", "--seed", "--mute", "--emulate-mobile", "--headless", "--seconds", "--screenshot", "--frames", "--dump-settings" })
+        foreach (var flag in new[] { "--data-dir", "--window", "--scene", "--seed", "--mute", "--emulate-mobile", "--headless", "--seconds", "--screenshot", "--frames", "--dump-settings", "--version", "--verbose", "--input" })
             Assert.Contains(flag, output);
         Assert.DoesNotContain("--showcase-load", output);
-        Assert.DoesNotContain("--version", output);
+        foreach (var words in new[] { "drag", "arrow keys", "A/D", "rampline.log", "XDG_DATA_HOME", DataDirectory.Default() })
+            Assert.Contains(words, output);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_succeeds()
+    {
+        var (options, code, output, error) = Parse("--version");
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Matches(@"^rampline \d+\.\d+\.\d+\S*\n$", output.Replace("\r", ""));
     }
 }

@@ -96,12 +96,45 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void An_unknown_scene_names_the_scenes_and_fails_with_2()
+    public void An_unknown_scene_names_only_the_race_levels_on_one_line_and_fails_with_2()
     {
         using var dir = new TempDir();
-        var (code, _, error) = Executable.Run(Timeout, "--headless", "--seconds", "1", "--data-dir", dir.Path, "--scene", "Nowhere");
+        var (code, output, error) = Executable.Run(Timeout, "--headless", "--seconds", "1", "--data-dir", dir.Path, "--scene", "Nowhere");
         Assert.Equal(2, code);
-        Assert.Contains("no scene 'Nowhere'", error);
-        Assert.Contains("Showcase", error);
+        Assert.Equal("", output);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("rampline: there is no scene 'Nowhere'; the levels are Level1 to Level19", lines[0]);
+        Assert.Contains("--help", Assert.Single(lines[1..]));
+    }
+
+    [Theory]
+    [InlineData("level3", "Detected Level Num : 3")]
+    [InlineData("SHOWCASE", "Application quit")]
+    public void Scene_names_match_whatever_the_case(string scene, string logged)
+    {
+        using var dir = new TempDir();
+        var (code, _, error) = Executable.Run(Timeout, "--headless", "--seconds", "0.5", "--data-dir", dir.Path, "--scene", scene);
+        Assert.True(code == 0, error);
+        Assert.Contains(logged, File.ReadAllText(System.IO.Path.Combine(dir.Path, "rampline.log")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_race_keeps_every_line_in_the_log_and_the_console_shows_only_where_the_files_are_unless_verbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        var args = new List<string> { "--headless", "--seconds", "8", "--data-dir", dir.Path, "--scene", "Level1", "--autopilot", "--seed", "3" };
+        if (verbose) args.Add("--verbose");
+        var (code, output, error) = Executable.Run(Timeout, args.ToArray());
+        Assert.True(code == 0, error);
+        Assert.Equal("", output);
+        var log = File.ReadAllLines(System.IO.Path.Combine(dir.Path, "rampline.log"));
+        Assert.StartsWith("Rampline 0.1.0", log[0]);
+        Assert.Contains($"data directory {dir.Path}; options: {string.Join(' ', args)}", log[0]);
+        Assert.Contains("Movement touchpad", log);
+        var console = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (verbose) Assert.Equal(log, console);
+        else Assert.Equal($"Log: {dir.Path}/rampline.log; saved progress: {dir.Path}/settings.json", Assert.Single(console));
     }
 }

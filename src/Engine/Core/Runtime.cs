@@ -8,7 +8,12 @@ public sealed class RuntimeOptions
     public IReadOnlyList<SceneBuilder> Build { get; init; } = Array.Empty<SceneBuilder>();
     /// <summary>Seed of the one random source; null picks one from the clock.</summary>
     public int? Seed { get; init; }
+    /// <summary>Warnings, errors and notices on the console; with <see cref="Verbose"/>, every line.</summary>
     public bool LogToConsole { get; init; } = true;
+    public bool Verbose { get; init; }
+    /// <summary>The version and the command line named in the log's first line.</summary>
+    public string AppVersion { get; init; } = "(unversioned)";
+    public string CommandLine { get; init; } = "";
     /// <summary>The local clock; tests inject a fixed one.</summary>
     public Func<DateTime>? LocalClock { get; init; }
 }
@@ -23,6 +28,7 @@ public sealed class Runtime : IDisposable
 
     readonly List<SceneObject> objects = new();
     long serial;
+    InputScriptPlayer? script;
 
     public Runtime(RuntimeOptions options)
     {
@@ -30,7 +36,8 @@ public sealed class Runtime : IDisposable
         Options = options;
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
-        Log = new Log(Path.Combine(DataDirectory, "rampline.log"), options.LogToConsole);
+        Log = new Log(Path.Combine(DataDirectory, LogFileName), !options.LogToConsole ? LogEcho.None : options.Verbose ? LogEcho.Everything : LogEcho.Important,
+            LogHeader(options));
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Input = new InputState(Log);
@@ -47,6 +54,15 @@ public sealed class Runtime : IDisposable
         Ads = new HouseAds(this);
         Leaderboard = new EmulatedLeaderboard(this);
         Scenes = new SceneManager(this, options.Build);
+    }
+
+    public const string LogFileName = "rampline.log";
+
+    static string LogHeader(RuntimeOptions o)
+    {
+        var now = (o.LocalClock ?? (() => DateTime.Now))();
+        string options = o.CommandLine.Length == 0 ? "(none)" : o.CommandLine;
+        return $"Rampline {o.AppVersion} started {now:yyyy-MM-dd HH:mm:ss}; data directory {o.DataDirectory}; options: {options}";
     }
 
     /// <summary>The runtime of this thread: the one made or stepped last.</summary>
@@ -85,6 +101,12 @@ public sealed class Runtime : IDisposable
 
     internal long NextSerial() => ++serial;
 
+    /// <summary>From the next frame on, the script's keys, drags and presses are played into the input.</summary>
+    public void PlayInput(InputScript input) => script = new InputScriptPlayer(this, input);
+
+    /// <summary>True once a script given to <see cref="PlayInput"/> has played to its end.</summary>
+    public bool InputScriptFinished => script?.Finished ?? false;
+
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)
     {
@@ -92,6 +114,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Clock.BeginFrame(frameSeconds);
         Tweens.BeginFrame();
+        script?.BeforeInput(Clock.RealTime);
         Input.BeginFrame(Clock.RealFrameTime);
         Ui.ProcessInput();
         Lifecycle.RunFirstRuns(onlyExisting: true);
