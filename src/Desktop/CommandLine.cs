@@ -29,12 +29,13 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "With --screenshot: frames to draw first", HelpName = "N" };
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A steering bot rides every race (the mouse steers nothing)" };
+        var autopilotDouble = new Option<bool>("--autopilot-double") { Description = "With --autopilot: watch a video for double earnings when one is offered" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
 
         var root = new RootCommand("Rampline: a 3D arcade motorbike race.\nIn the window: F3 shows frame times, F12 saves a screenshot into the data directory, Ctrl+Q quits.");
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, showcaseLoad })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, showcaseLoad })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -91,7 +92,8 @@ internal static class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             ScreenshotFrames = result.GetValue(frames) ?? 0,
             DumpSettings = result.GetValue(dumpSettings),
-            Autopilot = result.GetValue(autopilot),
+            Autopilot = result.GetValue(autopilot) || result.GetValue(autopilotDouble),
+            AutopilotDouble = result.GetValue(autopilotDouble),
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
         };
     }

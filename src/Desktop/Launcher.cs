@@ -37,6 +37,7 @@ internal static class Launcher
             DesktopDevices.Install(runtime);
             runtime.Devices.EmulateMobile = options.EmulateMobile;
             if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
+            if (options.Autopilot) ResultPilot.PressEveryResult(runtime, options.AutopilotDouble);
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly();
             runtime.Scenes.LoadNow(startScene);
