@@ -14,6 +14,7 @@ internal static class Launcher
         if (options.DumpSettings) return DumpSettings(dataDir);
 
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
+        build.AddRange(ScreenPreview.Builders());
         string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);
         if (build.FindIndex(b => b.Name == startScene) < 0)
         {

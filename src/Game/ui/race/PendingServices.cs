@@ -15,6 +15,8 @@ public sealed class RankingManager : SceneBehaviour
 {
     public static RankingManager? instance;
     public Transform[] opponentList = Array.Empty<Transform>();
+    protected override void Wake() => instance = this;
+    protected override void OnDestroyed() { if (instance == this) instance = null; }
     public void UpdatePlayersCount() { }
 }
 

@@ -71,16 +71,16 @@ public static class RaceScreens
 
         Button(display, "Pause", "II", TopLeft, new Vector2(30, -30), new Vector2(130, 130), Calm, ui.pauseGame, 64);
 
-        var score = Panel(display, "ScorePanel", Top, new Vector2(landscape ? -420 : 0, -30), new Vector2(400, 130), PanelColor);
+        var score = Panel(display, "ScorePanel", Top, new Vector2(landscape ? -420 : -110, -30), new Vector2(380, 130), PanelColor);
         ui.scoreText = Label(score, "Score", "$0", 84, Gold);
 
         var bar = LevelBar(display, landscape ? new Vector2(250, -40) : new Vector2(0, -190), landscape ? 700 : 640);
 
         var rank = Panel(display, "RankPanel", TopLeft, landscape ? new Vector2(30, -190) : new Vector2(30, -300), new Vector2(250, 170), PanelColor);
         Label(rank, "RankCaption", "POS", 34, new Color(1, 1, 1, 0.7f), Top, new Vector2(0, -8), new Vector2(250, 44));
-        ui.playerPosText = Label(rank, "Rank", "1", 100, Color.White, new Vector2(0.5f, 0), new Vector2(-30, 12), new Vector2(120, 110), TextAlignment.MiddleRight);
-        ui.totalPlayersText = Label(rank, "Racers", "1", 52, new Color(1, 1, 1, 0.8f), new Vector2(0.5f, 0), new Vector2(60, 8), new Vector2(110, 80), TextAlignment.LowerLeft);
-        Label(rank, "Of", "/", 52, new Color(1, 1, 1, 0.8f), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(40, 80), TextAlignment.LowerLeft);
+        ui.playerPosText = Label(rank, "Rank", "1", 100, Color.White, new Vector2(0.5f, 0), new Vector2(-65, 12), new Vector2(150, 110), TextAlignment.MiddleRight);
+        Label(rank, "Of", "/", 52, new Color(1, 1, 1, 0.8f), new Vector2(0.5f, 0), new Vector2(30, 12), new Vector2(40, 90));
+        ui.totalPlayersText = Label(rank, "Racers", "1", 52, new Color(1, 1, 1, 0.8f), new Vector2(0.5f, 0), new Vector2(95, 12), new Vector2(90, 90), TextAlignment.MiddleLeft);
 
         var mul = Rect(display, "Multiplier", TopRight, landscape ? new Vector2(-30, -190) : new Vector2(-30, -300), new Vector2(280, 170));
         ui.FlyingTimeText = Label(mul, "MultiplierLabel", "x 1", 96, Color.White, Top, new Vector2(0, 0), new Vector2(280, 120));
@@ -150,8 +150,7 @@ public static class RaceScreens
         var panel = Screen(canvas, "GameOverScreen", landscape ? new Vector2(1700, 1100) : new Vector2(940, 1400), out var background);
         ui.gameOverScreen = panel.Transform.Parent!.Owner;
         ui.goBackGround = background;
-        var title = Label(panel, "Title", "CRASHED!", 120, Alert, Top, new Vector2(0, -50), new Vector2(860, 160));
-        ui.gameOverText = title.Owner;
+        Label(panel, "Title", "CRASHED!", 120, Alert, Top, new Vector2(0, -50), new Vector2(860, 160));
         // left column in landscape: the money; right column: the buttons
         Vector2 money = landscape ? new Vector2(-420, 120) : new Vector2(0, 330);
         Label(panel, "EarnedCaption", "EARNED", 44, new Color(1, 1, 1, 0.7f), Centre, money + new Vector2(0, 90), new Vector2(600, 60));
@@ -174,17 +173,17 @@ public static class RaceScreens
         var panel = Screen(canvas, "LevelCompleteScreen", landscape ? new Vector2(2000, 1240) : new Vector2(1000, 1780), out var background);
         ui.levelCompleteScreen = panel.Transform.Parent!.Owner;
         ui.lcBackGround = background;
-        ui.lvlCompletText = Label(panel, "Title", "LEVEL COMPLETE", 64, new Color(1, 1, 1, 0.8f), Top, new Vector2(0, -30), new Vector2(900, 80)).Owner;
+        Label(panel, "Title", "LEVEL COMPLETE", 56, new Color(1, 1, 1, 0.8f), Top, new Vector2(0, -30), new Vector2(900, 80));
         Vector2 dialogAt = new(0, -130);
         ui.lcWinDialog = Dialog(panel, "WinDialog", "1ST PLACE!", Gold, dialogAt);
         ui.lcSecondDialog = Dialog(panel, "SecondDialog", "2ND PLACE!", new Color(0.85f, 0.88f, 0.95f), dialogAt);
         ui.lcLooseDialog = Dialog(panel, "LooseDialog", "TRY AGAIN", Alert, dialogAt);
-        Label(ui.lcLooseDialog, "Why", "finish 1st or 2nd to move on", 36, new Color(1, 1, 1, 0.75f), new Vector2(0.5f, 0), new Vector2(0, -50), new Vector2(900, 50));
+        Label(ui.lcLooseDialog, "Why", "finish 1st or 2nd to move on", 36, new Color(1, 1, 1, 0.75f), new Vector2(0.5f, 0), new Vector2(0, -36), new Vector2(900, 50));
 
         // the results table
         var table = landscape
             ? Rect(panel, "Ranking", new Vector2(0, 1), new Vector2(60, -290), new Vector2(1000, 880), new Vector2(0, 1))
-            : Rect(panel, "Ranking", Top, new Vector2(0, -300), new Vector2(900, 660));
+            : Rect(panel, "Ranking", Top, new Vector2(0, -320), new Vector2(900, 640));
         ui.rankingStripParent = table;
         float stripHeight = landscape ? 0.09f : 0.16f;
         var template = Rect(table, "StripTemplate", Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -205,13 +204,13 @@ public static class RaceScreens
             return strip;
         });
 
-        Vector2 money = landscape ? new Vector2(520, 220) : new Vector2(0, -120);
+        Vector2 money = landscape ? new Vector2(520, 220) : new Vector2(0, -210);
         Label(panel, "EarnedCaption", "EARNED", 40, new Color(1, 1, 1, 0.7f), Centre, money + new Vector2(-230, 0), new Vector2(300, 60), TextAlignment.MiddleLeft);
         ui.runningScore = Label(panel, "Earned", "$0", 72, Gold, Centre, money + new Vector2(120, 0), new Vector2(420, 90), TextAlignment.MiddleRight);
         Label(panel, "BalanceCaption", "BALANCE", 34, new Color(1, 1, 1, 0.6f), Centre, money + new Vector2(-230, -70), new Vector2(300, 50), TextAlignment.MiddleLeft);
         ui.lcTotalMoney = Label(panel, "Balance", "$0", 44, Color.White, Centre, money + new Vector2(120, -70), new Vector2(420, 60), TextAlignment.MiddleRight);
 
-        Vector2 buttons = landscape ? new Vector2(520, -80) : new Vector2(0, -360);
+        Vector2 buttons = landscape ? new Vector2(520, -80) : new Vector2(0, -400);
         ui.lcDoubleButtonLargeClick = Rect(panel, "CollectDoubleBanner", Centre, buttons + new Vector2(0, 20), new Vector2(760, 60));
         ui.lcDoubleButtonLargeClick.AddComponent(new ImageWidget { Color = new Color(0.2f, 0.45f, 0.95f, 0.35f), RaycastTarget = true });
         ui.lcDoubleButtonLargeClick.AddComponent<Button>().Clicked += ui.collectDoubleAndContinue;
