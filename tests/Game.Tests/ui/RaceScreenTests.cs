@@ -78,6 +78,10 @@ public class RaceScreenTests : GameTest
         collect.Click();
         collect.Click();
         Assert.Equal(Earned, Money(h));
+        JCBridge.rewardVideoStatus = RewardVideoStatus.giveReward;
+        GoogleMobileAdsHandler.RaiseRewardVideoClosed(); // a video that ends after the collect banks nothing more
+        Assert.Equal(Earned, Money(h));
+        Assert.False(h.Runtime.Log.Contains("OnRewarded"));
         h.Step(2);
         Assert.Equal("Level2", h.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(Earned, Money(h));
