@@ -38,6 +38,8 @@ public class CommandLineTests
         }, options);
         Assert.Equal(2.5, Parse("--headless --seconds 2.5").Options!.HeadlessSeconds);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
+        Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
+        Assert.Equal((true, true), (Parse("--autopilot-double").Options!.Autopilot, Parse("--autopilot-double").Options!.AutopilotDouble));
     }
 
     [Theory]

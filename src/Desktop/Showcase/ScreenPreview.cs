@@ -44,6 +44,8 @@ internal sealed class ScreenPreview : SceneBehaviour
     protected override void Wake()
     {
         if (!landscape || LoadUIOrientation.instance is not { } orientation) return;
+        Runtime.Devices.Orientation = ScreenOrientation.Landscape;
+        Store.SetInt(LoadUIOrientation.RESOLUTION_KEY, LoadUIOrientation.landscape);
         orientation.UI_Portrait?.SetActive(false);
         orientation.UI_Landscape?.SetActive(true);
     }
@@ -75,7 +77,7 @@ internal sealed class ScreenPreview : SceneBehaviour
         for (int i = 0; i < ui.stripsList.Count; i++)
         {
             var money = ui.stripsList[i].Owner.Transform.Find("Money")?.Owner.GetComponent<TextWidget>();
-            if (money != null) money.Text = "$" + (186 + (rank - 1 - i) * 57);
+            if (money != null) money.Text = "$" + Math.Max(12, 186 + (rank - 1 - i) * 57);
         }
         ui.stripColorLerpFlag = true;
         ui.ShowTheRankingList();

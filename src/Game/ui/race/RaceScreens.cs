@@ -163,7 +163,7 @@ public static class RaceScreens
         Vector2 buttons = landscape ? new Vector2(400, 160) : new Vector2(0, -40);
         ui.goDoubleButton = Button(panel, "CollectDouble", "x2  WATCH VIDEO", Centre, buttons, new Vector2(720, 150), Video, ui.collectDoubleAndContinue);
         ui.goDoubleScore = Label(ui.goDoubleButton, "DoubleScore", "$0", 40, Gold, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(600, 46));
-        ui.goCollectButton = Button(panel, "Collect", "COLLECT", Centre, buttons + new Vector2(0, -190), new Vector2(720, 160), Go, ui.collectMoneyAndContinue, 64);
+        ui.goCollectButton = Button(panel, "Collect", "COLLECT & RETRY", Centre, buttons + new Vector2(0, -190), new Vector2(720, 160), Go, ui.collectMoneyAndContinue, 64);
         Button(panel, "Restart", "RESTART", Centre, buttons + new Vector2(-185, -380), new Vector2(350, 130), Calm, ui.restartButtonClicked, 48);
         Button(panel, "Home", "HOME", Centre, buttons + new Vector2(185, -380), new Vector2(350, 130), Calm, ui.homeButtonPressed, 48);
     }

@@ -76,6 +76,7 @@ public sealed partial class UIManager
     }
 
     public Template? bonusPrefab;
+    int liveBonuses;
 
     /// <summary>A floating "$" amount; it goes after 1.8 s and the bike may show the next one.</summary>
     public void showBonus(int points)
@@ -84,6 +85,9 @@ public sealed partial class UIManager
         if (layout.bonusPrefab is null) return;
         var bonus = Runtime.Instantiate(layout.bonusPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, layout.gameplayUI?.Transform);
         if (bonus.GetComponentInChildren<TextWidget>() is { } text) text.Text = "$" + points;
+        // amounts that come together stand one above the other
+        bonus.Transform.LocalPosition += new System.Numerics.Vector3(0, -100f * liveBonuses, 0);
+        liveBonuses++;
         StartRoutine(RemoveBonus(bonus));
     }
 
@@ -91,6 +95,7 @@ public sealed partial class UIManager
     {
         yield return new WaitSeconds(1.8f);
         SceneObject.Destroy(bonus);
+        liveBonuses--;
         if (MovementController.instance is { } bike) bike.pointsGiven = false;
     }
 
