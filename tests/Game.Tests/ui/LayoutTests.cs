@@ -98,4 +98,75 @@ public class LayoutTests : GameTest
         Assert.Equal(portraitPlace, rect.AnchoredPosition);
         Assert.Equal(new Vector2(5, 5), moved.GetComponent<WidgetRect>()!.AnchoredPosition);
     }
+
+    /// <summary>A local web service that answers every request with "true" and counts them.</summary>
+    sealed class Service : IDisposable
+    {
+        readonly System.Net.HttpListener listener = new();
+        public int Requests;
+        public string LastPath = "";
+
+        public Service()
+        {
+            int port = 40000 + Environment.ProcessId % 20000;
+            Base = $"http://127.0.0.1:{port}/api/";
+            listener.Prefixes.Add(Base);
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (listener.IsListening)
+                {
+                    System.Net.HttpListenerContext context;
+                    try { context = await listener.GetContextAsync(); }
+                    catch (Exception) { return; }
+                    Interlocked.Increment(ref Requests);
+                    LastPath = context.Request.Url!.PathAndQuery;
+                    var body = "true"u8.ToArray();
+                    context.Response.OutputStream.Write(body);
+                    context.Response.Close();
+                }
+            });
+        }
+
+        public string Base { get; }
+        public void Dispose() => listener.Close();
+    }
+
+    static void Launch(HeadlessHarness h, string apiBase)
+    {
+        RaceEntry.EnterDirectly();
+        h.Runtime.Scenes.LoadNow("Level1");
+        LoadUIOrientation.instance!.androidApiBase = apiBase;
+        Assert.True(h.RunUntil(() => h.Runtime.Log.Contains("AdEnabled ") || h.Runtime.Log.Contains("No Internet Connection."), 15f));
+    }
+
+    [Fact]
+    public void The_first_answer_of_the_orientation_query_reapplies_portrait_once_per_installation()
+    {
+        using var service = new Service();
+        string data = Directory.CreateTempSubdirectory("rampline-orientation").FullName;
+        try
+        {
+            using (var offline = new HeadlessHarness(GameBuild.Scenes(), 1, data))
+            {
+                Launch(offline, "http://127.0.0.1:9/"); // nothing listens there
+                Assert.Equal(1, offline.Runtime.Store.GetInt(LoadUIOrientation.INTERNET_RESOLUTION_KEY, 1));
+            }
+            Statics.Restore();
+            using (var first = new HeadlessHarness(GameBuild.Scenes(), 1, data))
+            {
+                Launch(first, service.Base);
+                Assert.Equal("/api/getisadenabledfromappid?AppID=Orientation", service.LastPath);
+                Assert.True(first.Runtime.Log.Contains("AdEnabled true"));
+                Assert.True(first.Runtime.Log.Contains("Portrait @ WebRequest..."));
+                Assert.Equal(0, first.Runtime.Store.GetInt(LoadUIOrientation.INTERNET_RESOLUTION_KEY, 1));
+            }
+            Statics.Restore();
+            using var second = new HeadlessHarness(GameBuild.Scenes(), 1, data);
+            Launch(second, service.Base);
+            Assert.Equal(2, service.Requests);
+            Assert.False(second.Runtime.Log.Contains("Portrait @ WebRequest..."));
+        }
+        finally { Directory.Delete(data, true); }
+    }
 }

@@ -11,6 +11,8 @@ namespace Rampline.Game;
 public sealed class ResultPilot : SceneBehaviour
 {
     public const float Pause = 1.5f;
+    /// <summary>How long a video the pilot asked for may play before it collects anyway.</summary>
+    public const float VideoPatience = 40f;
     /// <summary>Presses the double button when it is shown.</summary>
     public bool watchVideo;
     float waited;
@@ -44,7 +46,8 @@ public sealed class ResultPilot : SceneBehaviour
             return;
         }
         waited += Clock.RealFrameTime;
-        if (waited < Pause) return;
+        bool watching = triedDouble && JCBridge.rewardVideoStatus is not RewardVideoStatus.dontGiveReward;
+        if (waited < (watching && result ? VideoPatience : Pause)) return;
         waited = 0;
         if (home)
         {
