@@ -108,7 +108,11 @@ public class LayoutTests : GameTest
 
         public Service()
         {
-            int port = 40000 + Environment.ProcessId % 20000;
+            // a port the system has just found free
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
             Base = $"http://127.0.0.1:{port}/api/";
             listener.Prefixes.Add(Base);
             listener.Start();
