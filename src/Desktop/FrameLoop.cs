@@ -49,7 +49,7 @@ internal sealed class FrameLoop : IDisposable
             int wanted = measuring ? 0 : runtime.Clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
-            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
             input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
             // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.

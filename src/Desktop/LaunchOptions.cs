@@ -17,6 +17,8 @@ internal sealed record LaunchOptions
     public bool DumpSettings { get; init; }
     /// <summary>A steering bot drags the touch pad in every race.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>The autopilot watches a video for double earnings when one is offered.</summary>
+    public bool AutopilotDouble { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
     /// <summary>How the house ads answer loads.</summary>

@@ -15,6 +15,7 @@ internal static class Launcher
         if (options.WriteSoundsDirectory is { } soundsDir) return SoundFiles.Write(soundsDir, Console.Out, Console.Error);
 
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
+        build.AddRange(ScreenPreview.Builders());
         string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);
         if (SceneNamed(build, startScene) is not { } found) return CommandLine.Fault(Console.Error, NoSuchScene(build, startScene));
         startScene = found;
@@ -55,6 +56,7 @@ internal static class Launcher
             runtime.Devices.EmulateMobile = options.EmulateMobile;
             PlatformSetup.Apply(runtime, options);
             if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
+            if (options.Autopilot) ResultPilot.PressEveryResult(runtime, options.AutopilotDouble);
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);

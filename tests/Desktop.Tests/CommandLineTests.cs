@@ -41,6 +41,8 @@ public class CommandLineTests
         Assert.Equal(2.5, Parse("--headless --seconds 2.5").Options!.HeadlessSeconds);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
         Assert.Equal("sounds", Parse("--write-sounds sounds").Options!.WriteSoundsDirectory);
+        Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
+        Assert.Equal((true, true), (Parse("--autopilot-double").Options!.Autopilot, Parse("--autopilot-double").Options!.AutopilotDouble));
     }
 
     [Theory]

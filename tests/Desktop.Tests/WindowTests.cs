@@ -78,7 +78,8 @@ public class WindowTests
             }
             return n;
         }
-        Assert.True(Row(height / 10, (r, g, b) => b > r + 40 && b > 150) > width * 0.9, "no sky at the top");
+        // the race display's panels take the top rows; the sky shows below them
+        Assert.True(Row(height * 3 / 10, (r, g, b) => b > r + 40 && b > 150) > width * 0.9, "no sky at the top");
         Assert.True(Row(height * 9 / 10, (r, g, b) => Math.Abs(r - g) < 20 && Math.Abs(g - b) < 25 && r < 140) > width * 0.5, "no road at the bottom");
     }
 

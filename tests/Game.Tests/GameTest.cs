@@ -12,7 +12,7 @@ namespace Rampline.Game.Tests;
 /// </summary>
 public abstract class GameTest : IDisposable
 {
-    static readonly StaticState Statics = StaticState.Capture(typeof(GameBuild).Assembly);
+    protected static readonly StaticState Statics = StaticState.Capture(typeof(GameBuild).Assembly);
     readonly List<HeadlessHarness> harnesses = new();
 
     protected GameTest() => Statics.Restore();

@@ -54,6 +54,7 @@ public static class RaceScene
         views.AddComponent(new SceneViewManager { dummyInitialPoint = dummyPoint.Transform, bikeStartPoint = bikeStart.Transform, Manager = raceManagers });
 
         var touchpad = RaceControls.Build(raceManagers);
+        var screens = RaceScreens.Place(rt, camera, touchpad);
 
         var display = new SceneObject(rt, "SelectedPlayerDisplay");
         display.AddComponent(new SelectedPlayerDisplay
@@ -63,6 +64,12 @@ public static class RaceScene
             playerStartingRoads = startRoads,
             playerTouchInput_Portrait = touchpad,
             playerTouchInput_Landscape = touchpad,
+            currentLevelNum_Portrait = screens.PortraitBar.currentLevelNum,
+            nexttLevelNum_Portrait = screens.PortraitBar.nexttLevelNum,
+            slider_Portrait = screens.PortraitBar.slider,
+            currentLevelNum_Landscape = screens.LandscapeBar.currentLevelNum,
+            nexttLevelNum_Landscape = screens.LandscapeBar.nexttLevelNum,
+            slider_Landscape = screens.LandscapeBar.slider,
             playerInputPointer = pointer,
             RangeOnX = 7f,
         });

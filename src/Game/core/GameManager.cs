@@ -119,15 +119,10 @@ public sealed class GameManager : SceneBehaviour
     public void ShowLevelCompleteUI()
     {
         Log.Info("Showing the level-complete screen");
-        if (PlayerFinalRank() <= 2) LevelManager.instance?.levelComplete();
-        UIManager.instance?.LevelCompleteUI();
+        if (UIManager.instance is not { } ui) return;
+        if (ui.playerRank <= 2) LevelManager.instance?.levelComplete();
+        ui.LevelCompleteUI();
     }
-
-    /// <summary>
-    /// The player's final place: the race display's, or first while a scene has no display, since
-    /// no opponents race yet.
-    /// </summary>
-    static int PlayerFinalRank() => UIManager.instance?.playerRank ?? 1;
 
     /// <summary>Answer to a closed interstitial: the result screen of how the race ended.</summary>
     public void onInterstitialAdClosedEvent()

@@ -14,6 +14,9 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     public Transform[] playerStartingRoads = Array.Empty<Transform>();
     public Touchpad? playerTouchInput_Portrait;
     public Touchpad? playerTouchInput_Landscape;
+    /// <summary>The level bar's widgets in each layout, handed over when the layout changes.</summary>
+    public TextWidget? currentLevelNum_Portrait, nexttLevelNum_Portrait, currentLevelNum_Landscape, nexttLevelNum_Landscape;
+    public ImageWidget? slider_Portrait, slider_Landscape;
     /// <summary>The keyboard pointer the placed bike copies (see <see cref="InputFollowerScript"/>).</summary>
     public SceneObject? playerInputPointer;
     public float RangeOnX = 7f;
