@@ -22,14 +22,16 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] static Runtime? current;
 
     readonly List<SceneObject> objects = new();
+    readonly DataDirectoryLock directoryLock;
     long serial;
 
     public Runtime(RuntimeOptions options)
     {
-        current = this;
         Options = options;
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
+        directoryLock = DataDirectoryLock.Take(DataDirectory);
+        current = this;
         Log = new Log(Path.Combine(DataDirectory, "rampline.log"), options.LogToConsole);
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
@@ -137,6 +139,7 @@ public sealed class Runtime : IDisposable
         Quit();
         Physics.Dispose();
         Log.Dispose();
+        directoryLock.Dispose();
         if (current == this) current = null;
     }
 

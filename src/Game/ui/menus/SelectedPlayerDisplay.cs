@@ -24,10 +24,8 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     protected override void Wake()
     {
         instance = this;
-        int stored = Store.GetInt("selectedPlayer", 0);
-        int p = stored > 0 ? stored - 1 : 0;
         if (playerPrefabs.Length == 0) return;
-        p = Math.Min(p, playerPrefabs.Length - 1);
+        int p = StoredValues.RiderNumber(Store.GetInt("selectedPlayer", 0), playerPrefabs.Length) - 1;
         placed = Runtime.Instantiate(playerPrefabs[p], new Vector3(0, 1, 0), Quaternion.Identity);
         if (placed.GetComponent<SartingRoadsLooper>() is { } looper)
         {
@@ -47,8 +45,7 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
 
     protected override void FirstRun()
     {
-        int stored = Store.GetInt("selectedPlayer", 0);
-        selectedPlayer = selectedBike = Math.Min(stored > 0 ? stored - 1 : 0, Math.Max(playerPrefabs.Length - 1, 0));
+        selectedPlayer = selectedBike = StoredValues.RiderNumber(Store.GetInt("selectedPlayer", 0), playerPrefabs.Length) - 1;
     }
 
     protected override void OnDestroyed()
