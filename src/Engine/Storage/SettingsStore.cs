@@ -76,6 +76,8 @@ public sealed class SettingsStore
     public bool IsDirty { get; private set; }
     /// <summary>Why the last write failed, or null after a write that worked.</summary>
     public string? WriteFailure => failure;
+    /// <summary>How many writes have failed so far.</summary>
+    internal int FailedWrites { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
@@ -140,10 +142,11 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            FailedWrites++;
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             // keep the values in memory and dirty; the old file stays as it was
             string reason = $"{e.GetType().Name} {e.HResult}";
-            if (reason != failure) log.Error($"Settings could not be written to {FilePath}: {e.Message.Replace(temp, FilePath + ".tmp", StringComparison.Ordinal)}; trying again later");
+            if (reason != failure) log.Error($"Settings could not be written to {FilePath}: {e.Message.Replace(temp, FilePath + ".tmp", StringComparison.Ordinal)}; it is tried later");
             retryDelay = failure is null ? FirstRetry : TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
             failure = reason;
             nextAttempt = now() + retryDelay;
