@@ -33,6 +33,7 @@ public sealed class Runtime : IDisposable
         directoryLock = DataDirectoryLock.Take(DataDirectory);
         current = this;
         Log = new Log(Path.Combine(DataDirectory, "rampline.log"), options.LogToConsole);
+        if (directoryLock.Problem is { } problem) Log.Warning($"No lock file could be made in {DataDirectory} ({problem}); running without one");
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Input = new InputState(Log);

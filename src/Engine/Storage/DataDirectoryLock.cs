@@ -14,24 +14,39 @@ public sealed class DataDirectoryInUseException(string directory)
 public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "rampline.lock";
-    readonly FileStream stream;
+    readonly FileStream? stream;
 
-    DataDirectoryLock(FileStream stream) => this.stream = stream;
+    DataDirectoryLock(FileStream? stream, string? problem)
+    {
+        this.stream = stream;
+        Problem = problem;
+    }
 
-    /// <summary>Takes the lock; throws <see cref="DataDirectoryInUseException"/> if another holds it.</summary>
+    /// <summary>Why no lock file could be made (a read-only folder, say), or null while the lock is held.</summary>
+    public string? Problem { get; }
+
+    /// <summary>
+    /// Takes the lock; throws <see cref="DataDirectoryInUseException"/> if another process holds it.
+    /// Where no lock file can be made at all, nothing can be written there either: the run goes on
+    /// without the lock and <see cref="Problem"/> says why.
+    /// </summary>
     public static DataDirectoryLock Take(string directory)
     {
         var path = Path.Combine(directory, FileName);
         try
         {
             // FileShare.None is an exclusive, non-blocking lock on the open file (flock on Unix)
-            return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
         }
         catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(path))
         {
             throw new DataDirectoryInUseException(directory);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new DataDirectoryLock(null, e.Message);
+        }
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose() => stream?.Dispose();
 }

@@ -24,9 +24,8 @@ public static class StoredValues
         return level;
     }
 
-    /// <summary>A finite sensitivity of a sane size, else the default; 0 and below keep their meaning.</summary>
-    public static float TouchpadValue(float stored, float fallback) =>
-        float.IsFinite(stored) && MathF.Abs(stored) <= MaxTouchpadValue ? stored : fallback;
+    /// <summary>A sensitivity of a sane size, else the default (so too for NaN and the infinities); 0 and below keep their meaning.</summary>
+    public static float TouchpadValue(float stored, float fallback) => MathF.Abs(stored) <= MaxTouchpadValue ? stored : fallback;
 
     /// <summary>The chosen rider number (1-based): a stored number of 0 or below, or above the riders, is rider 1.</summary>
     public static int RiderNumber(int stored, int riderCount) => stored >= 1 && stored <= riderCount ? stored : 1;

@@ -120,6 +120,18 @@ public class StoreDiskTests
     }
 
     [Fact]
+    public void Where_no_lock_file_can_be_made_the_run_goes_on_and_says_so()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(DataDirectoryLock.FileName));
+        using var h = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir.Path);
+        Assert.True(h.Runtime.Log.Contains("No lock file could be made"));
+        h.Runtime.Store.SetInt("money", 3);
+        h.Step();
+        Assert.Equal(3, new SettingsStore(dir.File("settings.json"), new Log(null, false)).GetInt("money"));
+    }
+
+    [Fact]
     public void A_read_only_look_at_a_corrupt_store_touches_nothing()
     {
         using var dir = new TempFolder();

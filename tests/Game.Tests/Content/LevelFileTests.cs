@@ -70,6 +70,7 @@ public class LevelFileTests : GameTest
     [InlineData(new float[] { 0, 1000 }, new float[] { 100, 50 }, new float[] { 0, 100, 150, 1000 })]
     [InlineData(new float[] { 0, 1000 }, new float[] { 300, 50, 100, 50, 120, 50 }, new float[] { 0, 100, 170, 300, 350, 1000 })]
     [InlineData(new float[] { 0, 1000 }, new float[] { 0, 50, 950, 50 }, new float[] { 50, 950 })]
+    [InlineData(new float[] { 0, 1000 }, new float[] { 100, 200, 150, 50 }, new float[] { 0, 100, 300, 1000 })]
     [InlineData(new float[] { 0, 400, 600, 1000 }, new float[] { 350, 300 }, new float[] { 0, 350, 650, 1000 })]
     [InlineData(new float[] { 0, 400, 200, 1000 }, new float[] { 300, 50 }, new float[] { 0, 300, 350, 400, 200, 300, 350, 1000 })]
     [InlineData(new float[] { 0, 100 }, new float[] { 100, 50, -60, 60 }, new float[] { 0, 100 })]
