@@ -119,6 +119,44 @@ public class StoreDiskTests
         Assert.Equal(9, later.Runtime.Store.GetInt("money"));
     }
 
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void Whatever_stands_where_a_temporary_file_went_saving_works(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        Plant(kind, dir.File("settings.json.tmp"));
+        var s = new SettingsStore(dir.File("settings.json"), new Log(null, false));
+        s.SetInt("money", 4);
+        s.Flush();
+        Assert.Null(s.WriteFailure);
+        Assert.Equal(4, new SettingsStore(dir.File("settings.json"), new Log(null, false)).GetInt("money"));
+    }
+
+    [Fact]
+    public void Two_stores_writing_one_file_at_once_never_take_each_others_temporary_file()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var stores = new[] { new SettingsStore(path, new Log(null, false)), new SettingsStore(path, new Log(null, false)) };
+        int failures = 0;
+        Parallel.For(0, 2, k =>
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                stores[k].SetInt("writer" + k, i + 1);
+                stores[k].Flush();
+                if (stores[k].WriteFailure != null) Interlocked.Increment(ref failures);
+            }
+        });
+        Assert.Equal(0, failures);
+        var last = new SettingsStore(path, new Log(null, false));
+        Assert.True(last.GetInt("writer0") == 150 || last.GetInt("writer1") == 150);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
     [Fact]
     public void Where_no_lock_file_can_be_made_the_run_goes_on_and_says_so()
     {
