@@ -9,7 +9,9 @@ namespace Rampline.Desktop;
 internal static class CommandLine
 {
     public const int UsageError = 2;
-    const int MinWindowSide = 64, MaxWindowSide = 16384;
+    const int MinWindowSide = 64, MaxWindowSide = 8192;
+    /// <summary>The most extra meshes the showcase takes.</summary>
+    const int MaxShowcaseLoad = 100_000;
 
     /// <summary>
     /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/>
@@ -25,7 +27,7 @@ internal static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var emulateMobile = new Option<bool>("--emulate-mobile") { Description = "Behave as on a mobile device" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --seconds)" };
-        var seconds = new Option<double?>("--seconds") { Description = "With --headless: seconds to run at 60 frames per second, then quit", HelpName = "S" };
+        var seconds = new Option<double?>("--seconds") { Description = "With --headless: seconds to run at 60 frames per second, then quit", HelpName = "S", CustomParser = PlainNumber };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then quit", HelpName = "FILE" };
         var frames = WholeNumber("--frames", "With --screenshot: frames to draw first");
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
@@ -81,7 +83,7 @@ internal static class CommandLine
             if (isHeadless && shot is not null) problems.Add("--headless draws nothing, so it cannot take --screenshot");
             if (result.GetValue(dataDir) is { Length: 0 }) problems.Add("--data-dir needs a folder");
             if (result.GetValue(writeSounds) is { Length: 0 }) problems.Add("--write-sounds needs a folder");
-            if (result.GetValue(showcaseLoad) is < 0) problems.Add("--showcase-load takes a count of 0 or more");
+            if (result.GetValue(showcaseLoad) is < 0 or > MaxShowcaseLoad) problems.Add($"--showcase-load takes a count of 0 to {MaxShowcaseLoad}");
             if (result.GetValue(ads) is { } a && ParseAds(a) is null) problems.Add($"--ads takes on, fail or off, not '{a}'");
             if (result.GetValue(probeUrl) is { Length: > 0 } url && Rampline.Engine.WebAddress.Normalize(url) is null)
                 problems.Add($"--probe-url takes an http or https address (or \"\" for none), not '{url}'");
@@ -158,6 +160,18 @@ internal static class CommandLine
 
     static void WriteUsage(RootCommand root, TextWriter to) =>
         root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = to, Error = to });
+
+    /// <summary>A number in the plain invariant form only: digits with an optional sign and decimal point, no group separators.</summary>
+    static double? PlainNumber(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        bool plain = text.Length > 0 && text.All(c => c is (>= '0' and <= '9') or '.' or '-' or '+');
+        if (plain && double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double value))
+            return value;
+        string name = result.Parent is System.CommandLine.Parsing.OptionResult o ? o.Option.Name : "a number";
+        result.AddError($"{name} takes a plain number such as 2.5, not '{text}'");
+        return null;
+    }
 
     static bool TryParseSize(string text, out int width, out int height)
     {

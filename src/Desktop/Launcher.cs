@@ -41,6 +41,11 @@ internal static class Launcher
                 CommandLine = string.Join(' ', arguments.Select(Quoted)),
             });
         }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"rampline: cannot use the data directory {dataDir}: {e.Message}");
@@ -89,19 +94,19 @@ internal static class Launcher
         return 0;
     }
 
+    // A dump only reads: it takes no lock, moves nothing and writes nothing into the data directory.
     static int DumpSettings(string dataDir)
     {
         string file = Path.Combine(dataDir, "settings.json");
         using var log = new Log(null, console: false);
         log.LineWritten += line => Console.Error.WriteLine(line);
-        // A missing file is an empty store: nothing is made for it.
-        var store = File.Exists(file) ? new SettingsStore(file, log) : null;
-        using var stdout = Console.OpenStandardOutput();
+        var store = SettingsStore.ReadOnly(file, log, out var reason);
         if (store is null)
         {
-            stdout.Write("{}\n"u8);
-            return 0;
+            Console.Error.WriteLine($"rampline: the settings file {file} is unreadable ({reason})");
+            return 1;
         }
+        using var stdout = Console.OpenStandardOutput();
         SettingsDump.Write(store, stdout);
         return 0;
     }

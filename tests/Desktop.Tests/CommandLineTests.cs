@@ -39,6 +39,9 @@ public class CommandLineTests
             InputScript = "run.txt",
         }, options);
         Assert.Equal(2.5, Parse("--headless --seconds 2.5").Options!.HeadlessSeconds);
+        Assert.Equal(15, Parse("--headless --seconds 15").Options!.HeadlessSeconds);
+        Assert.Equal(8192, Parse("--window 8192x8192").Options!.WindowHeight);
+        Assert.Equal(100_000, Parse("--showcase-load 100000").Options!.ShowcaseLoad);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
         Assert.Equal("sounds", Parse("--write-sounds sounds").Options!.WriteSoundsDirectory);
         Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
@@ -63,6 +66,15 @@ public class CommandLineTests
     [InlineData("--seconds 3", "--headless and --seconds")]
     [InlineData("--headless --seconds -1", "--seconds")]
     [InlineData("--headless --seconds NaN", "--seconds")]
+    [InlineData("--headless --seconds 1,5", "--seconds")]
+    [InlineData("--headless --seconds 1,000", "--seconds")]
+    [InlineData("--headless --seconds 1e3", "--seconds")]
+    [InlineData("--headless --seconds Infinity", "--seconds")]
+    [InlineData("--headless --seconds 0x10", "--seconds")]
+    [InlineData("--window 8193x960", "--window")]
+    [InlineData("--window 540x100000", "--window")]
+    [InlineData("--showcase-load -1", "--showcase-load")]
+    [InlineData("--showcase-load 100001", "--showcase-load")]
     [InlineData("--screenshot out.png", "--screenshot and --frames")]
     [InlineData("--screenshot out.png --frames 0", "--frames")]
     [InlineData("--headless --seconds 1 --screenshot out.png --frames 1", "cannot take --screenshot")]

@@ -27,17 +27,20 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] static Runtime? current;
 
     readonly List<SceneObject> objects = new();
+    readonly DataDirectoryLock directoryLock;
     long serial;
     InputScriptPlayer? script;
 
     public Runtime(RuntimeOptions options)
     {
-        current = this;
         Options = options;
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
+        directoryLock = DataDirectoryLock.Take(DataDirectory);
+        current = this;
         Log = new Log(Path.Combine(DataDirectory, LogFileName), !options.LogToConsole ? LogEcho.None : options.Verbose ? LogEcho.Everything : LogEcho.Important,
             LogHeader(options));
+        if (directoryLock.Problem is { } problem) Log.Warning($"No lock file could be made in {DataDirectory} ({problem}); running without one");
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Input = new InputState(Log);
@@ -169,6 +172,7 @@ public sealed class Runtime : IDisposable
         Quit();
         Physics.Dispose();
         Log.Dispose();
+        directoryLock.Dispose();
         if (current == this) current = null;
     }
 

@@ -74,12 +74,14 @@ public sealed class GameStatistics : SceneBehaviour
     protected override void AfterFrameStep()
     {
         if (instance != this || !Changed()) return;
+        Saturate();
         Save(Store);
         Snapshot();
     }
 
     protected override void OnDestroyed()
     {
+        if (instance == this) Saturate();
         Save(Store);
         if (instance == this) instance = null;
     }
@@ -88,6 +90,13 @@ public sealed class GameStatistics : SceneBehaviour
     public static void Save(SettingsStore store)
     {
         for (int i = 0; i < StoredKeys.Length; i++) store.SetInt(StoredKeys[i], Math.Max(Counter(i), 0));
+    }
+
+    /// <summary>A counter raised past the largest int since the last frame stays at the largest instead of wrapping.</summary>
+    void Saturate()
+    {
+        for (int i = 0; i < saved.Length; i++)
+            if (saved[i] >= 0 && Counter(i) < 0) Counter(i) = int.MaxValue;
     }
 
     void Snapshot()

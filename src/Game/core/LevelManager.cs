@@ -25,7 +25,7 @@ public sealed class LevelManager : SceneBehaviour
     {
         instance = this;
         noOfLevelsInBuild = Scenes.SceneCountInBuild;
-        noOfGameplayLevels = Store.GetInt("maxGameLevels", 1);
+        noOfGameplayLevels = Math.Max(Store.GetInt("maxGameLevels", 1), 1);
         noOfNonGameplayLevels = noOfLevelsInBuild - noOfGameplayLevels;
         Log.Info("noOfNonGameplayLevels " + noOfNonGameplayLevels);
         loopCount = Store.GetInt("loopCount", 0);
@@ -75,11 +75,11 @@ public sealed class LevelManager : SceneBehaviour
     {
         if (CurrentLevel > noOfGameplayLevels)
         {
-            Store.SetInt("loopCount", Store.GetInt("loopCount", 0) + 1);
+            Store.SetInt("loopCount", StoredValues.SaturatingAdd(Store.GetInt("loopCount", 0), 1));
             CurrentLevel = 1;
             Store.SetInt("Newlevel", 1);
         }
-        Scenes.LoadScene("Level" + Store.GetInt("currentLevel", 1));
+        Scenes.LoadScene("Level" + StoredValues.CurrentLevel(Store, Log, noOfGameplayLevels));
     }
 
     protected override void OnApplicationQuit()

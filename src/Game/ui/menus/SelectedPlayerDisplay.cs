@@ -54,8 +54,7 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     /// <summary>The stored rider's index; 0 or below, or a rider past the list, is the first rider.</summary>
     int ChosenIndex()
     {
-        int stored = Store.GetInt(PlayerPresfManager.selectedPlayer, 0);
-        return stored > 0 && stored <= playerPrefabs.Length ? stored - 1 : 0;
+        return StoredValues.RiderNumber(Store.GetInt(PlayerPresfManager.selectedPlayer, 0), playerPrefabs.Length) - 1;
     }
 
     /// <summary>After a rider change outside a race: reloads the race scene with the main screen, so the new bike is placed.</summary>
