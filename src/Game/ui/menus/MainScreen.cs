@@ -37,7 +37,8 @@ public static class MainScreen
 
         Label(menu, "Title", "Rampline", landscape ? 120 : 150, Color.White, landscape ? TopLeft : Top,
             landscape ? new Vector2(40, -20) : new Vector2(0, -190), landscape ? new Vector2(640, 170) : new Vector2(1000, 210)).OutlineWidth = 8;
-        var money = Panel(menu, "MoneyPanel", Top, new Vector2(landscape ? 0 : 0, -30), new Vector2(460, 130), PanelColor);
+        // portrait: between the leaderboard button and the switches; landscape: top centre
+        var money = Panel(menu, "MoneyPanel", landscape ? Top : TopLeft, landscape ? new Vector2(0, -30) : new Vector2(190, -30), new Vector2(landscape ? 460 : 400, 130), PanelColor);
         m.totalEarnings = Label(money, "Money", "$0", 80, Gold);
 
         m.soundButton = IconButton(menu, "Sound", new Vector2(-30, -30), m.soundSwitchClicked);
@@ -139,7 +140,7 @@ public static class MainScreen
 
     static void Hints(SceneObject menu, FirstScreenManager m, bool landscape)
     {
-        float y = landscape ? -80 : 0;
+        float y = landscape ? 60 : 260; // above the bike
         var slider2 = Rect(menu, "SwipeHint", Centre, new Vector2(0, y), new Vector2(760, 22));
         slider2.AddComponent(new ImageWidget { Color = new Color(1, 1, 1, 0.35f) });
         Label(slider2, "Caption", "SWIPE TO STEER", 44, Color.White, Top, new Vector2(0, 70), new Vector2(700, 60));
