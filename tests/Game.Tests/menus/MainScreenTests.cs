@@ -235,6 +235,22 @@ public class MainScreenTests : RaceTest
     }
 
     [Fact]
+    public void The_autopilot_buys_the_cheapest_upgrade_it_can_afford_until_none_is_left_then_plays()
+    {
+        var h = Game();
+        ResultPilot.PressEveryResult(h.Runtime, watchVideo: false, buyUpgrades: true);
+        h.Runtime.Store.SetInt("money", 530);
+        h.Runtime.Store.SetInt("topSpeedLevel", 3);
+        h.Runtime.Store.SetInt("topSpeedCost", 510);
+        h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
+        Assert.True(h.RunUntil(() => GlobalValues.gameStarted, 20f));
+        // boost 10, earning 10, boost 210 (the first of equal prices), earning 210; top speed's 510 is never the cheapest
+        Assert.Equal(90, Money(h));
+        Assert.Equal((3, 3, 3), (h.Runtime.Store.GetInt("topSpeedLevel", 1), h.Runtime.Store.GetInt("boostPowerLevel", 1), h.Runtime.Store.GetInt("earningAmountLevel", 1)));
+        Assert.Equal(1, h.Runtime.Log.CountOf("Autopilot: presses Play"));
+    }
+
+    [Fact]
     public void From_a_cold_start_play_races_and_continue_comes_back_to_the_main_screen_of_the_next_level()
     {
         var h = Game();

@@ -19,15 +19,18 @@ public class ScriptedBikeTests : RaceTest
     public void An_opponent_weaves_inside_its_strip_drawing_each_leftward_speed_from_its_width()
     {
         var h = Race();
-        var (run, _) = Opponent(-3f, -4f, -2f);
-        float min = 0, max = -10;
+        var (run, body) = Opponent(-3f, -4f, -2f);
+        float min = 0, max = -10, slowest = float.MaxValue;
         var drawn = new List<float>();
+        Bike.Enabled = false; // the player's bike rides on at a steady speed
         for (int i = 0; i < 60 * 12; i++)
         {
+            BikeBody.Velocity = new Vector3(0, 0, 30f);
             h.Step();
             float x = run.Transform.Position.X;
             if (run.move) (min, max) = (MathF.Min(min, x), MathF.Max(max, x));
             if (drawn.Count == 0 || drawn[^1] != run.negX_Velocity) drawn.Add(run.negX_Velocity);
+            if (i > 120) slowest = MathF.Min(slowest, body.Velocity.Z - BikeBody.Velocity.Z); // once it has caught up
         }
         Assert.InRange(min, -4.6f, -3.5f);
         Assert.InRange(max, -2.5f, -1.4f);
@@ -35,6 +38,7 @@ public class ScriptedBikeTests : RaceTest
         Assert.All(drawn.Skip(1), v => Assert.InRange(v, -1f, -0.5f));
         float ahead = run.Transform.Position.Z - Bike.Transform.Position.Z;
         Assert.InRange(ahead, 0f, 120f); // it keeps up with the bike
+        Assert.InRange(slowest, -10.5f, -7f); // ahead of the bike it falls back at 10 a second
     }
 
     [Theory]
