@@ -33,6 +33,7 @@ internal static class CommandLine
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A steering bot rides every race (the mouse steers nothing)" };
         var autopilotDouble = new Option<bool>("--autopilot-double") { Description = "With --autopilot: watch a video for double earnings when one is offered" };
+        var autopilotUpgrades = new Option<bool>("--autopilot-upgrades") { Description = "With --autopilot: buy the cheapest affordable upgrade on the main screen before each race" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
         var ads = new Option<string>("--ads") { Description = "House ads: on (default), fail (every load fails) or off (nothing loads)", HelpName = "on|fail|off" };
         var probeUrl = new Option<string>("--probe-url") { Description = "Address the connectivity probe asks (empty: no connection)", HelpName = "URL" };
@@ -44,7 +45,7 @@ internal static class CommandLine
         var root = new RootCommand(About());
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, input, verbose, version, showcaseLoad, ads, probeUrl, writeSounds })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, autopilotUpgrades, input, verbose, version, showcaseLoad, ads, probeUrl, writeSounds })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -110,8 +111,9 @@ internal static class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             ScreenshotFrames = result.GetValue(frames) ?? 0,
             DumpSettings = result.GetValue(dumpSettings),
-            Autopilot = result.GetValue(autopilot) || result.GetValue(autopilotDouble),
+            Autopilot = result.GetValue(autopilot) || result.GetValue(autopilotDouble) || result.GetValue(autopilotUpgrades),
             AutopilotDouble = result.GetValue(autopilotDouble),
+            AutopilotUpgrades = result.GetValue(autopilotUpgrades),
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
             Ads = result.GetValue(ads) is { } mode ? ParseAds(mode)!.Value : Rampline.Engine.HouseAdsMode.Working,
             ProbeUrl = result.GetValue(probeUrl),

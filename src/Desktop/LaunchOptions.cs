@@ -19,6 +19,8 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>The autopilot watches a video for double earnings when one is offered.</summary>
     public bool AutopilotDouble { get; init; }
+    /// <summary>The autopilot buys the cheapest affordable upgrade on the main screen before each race.</summary>
+    public bool AutopilotUpgrades { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
     /// <summary>How the house ads answer loads.</summary>

@@ -46,6 +46,7 @@ public class CommandLineTests
         Assert.Equal("sounds", Parse("--write-sounds sounds").Options!.WriteSoundsDirectory);
         Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
         Assert.Equal((true, true), (Parse("--autopilot-double").Options!.Autopilot, Parse("--autopilot-double").Options!.AutopilotDouble));
+        Assert.Equal((true, true, false), (Parse("--autopilot-upgrades").Options!.Autopilot, Parse("--autopilot-upgrades").Options!.AutopilotUpgrades, Parse("--autopilot").Options!.AutopilotUpgrades));
     }
 
     [Theory]

@@ -7,10 +7,11 @@ namespace Rampline.Desktop;
 /// Preview scenes of the race screens for screenshots: a race with five stand-in opponents, in
 /// either layout (the landscape one shown directly, as no control of the game selects it), with
 /// one screen opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
+/// "Home" is the main screen over the idling bike; "HandOver" presses its Play after a second.
 /// </summary>
 internal sealed class ScreenPreview : SceneBehaviour
 {
-    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss" };
+    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver" };
     const int Opponents = 5;
 
     public bool landscape;
@@ -32,7 +33,10 @@ internal sealed class ScreenPreview : SceneBehaviour
     static void Build(bool landscape, string screen)
     {
         var rt = Runtime.Current;
-        UIManager.isHomeButtonPressed = false;
+        bool home = screen is "Home" or "HandOver";
+        UIManager.isHomeButtonPressed = home;
+        // enough for one upgrade, so the screen shows a live buy button next to greyed ones
+        if (home) rt.Store.SetInt("money", 260);
         var ranking = new SceneObject(rt, "Ranking");
         var racers = new Transform[Opponents];
         for (int i = 0; i < Opponents; i++) racers[i] = new SceneObject("Opponent" + i, ranking.Transform).Transform;
@@ -59,6 +63,7 @@ internal sealed class ScreenPreview : SceneBehaviour
         score.multiplier = screen == "Race" ? 3 : 1;
         switch (screen)
         {
+            case "HandOver": FirstScreenManager.instance?.onPlayClicked(); break;
             case "Pause": ui.pauseGame(); break;
             case "GameOver": ui.GameOverUI(); break;
             case "Win": Finish(ui, 1); break;

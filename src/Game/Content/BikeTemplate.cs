@@ -103,6 +103,7 @@ public static class BikeTemplate
             scoreEffect = Effects.PickupBurst,
         });
         root.AddComponent<SartingRoadsLooper>();
+        root.AddComponent<AutomatedBikeMovementScript>();
         return root;
     }
 

@@ -25,6 +25,7 @@ public static class RaceScreens
         Pause(canvas, ui, landscape);
         GameOver(canvas, ui, landscape);
         LevelComplete(canvas, ui, landscape);
+        MainScreen.Build(root, ui, landscape, Riders.Models);
         root.AddComponent(ui);
         return ui;
     }
