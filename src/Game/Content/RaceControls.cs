@@ -39,6 +39,7 @@ public static class RaceControls
         var button = o.AddComponent<Button>();
         var text = Parts.Child(o, "Label", Vector3.Zero);
         text.AddComponent(new TextWidget { Text = label, FontSize = 60, Color = Color.White });
+        ButtonEffect.Attach(o);
         return button;
     }
 }

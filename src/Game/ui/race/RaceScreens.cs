@@ -214,6 +214,7 @@ public static class RaceScreens
         ui.lcDoubleButtonLargeClick = Rect(panel, "CollectDoubleBanner", Centre, buttons + new Vector2(0, 20), new Vector2(760, 60));
         ui.lcDoubleButtonLargeClick.AddComponent(new ImageWidget { Color = new Color(0.2f, 0.45f, 0.95f, 0.35f), RaycastTarget = true });
         ui.lcDoubleButtonLargeClick.AddComponent<Button>().Clicked += ui.collectDoubleAndContinue;
+        ButtonEffect.Attach(ui.lcDoubleButtonLargeClick);
         ui.lcEarnedMoney2 = Label(ui.lcDoubleButtonLargeClick, "Double", "$0", 44, Gold);
         ui.lcDoubleButton = Button(panel, "CollectDouble", "x2  WATCH VIDEO", Centre, buttons + new Vector2(0, -90), new Vector2(720, 140), Video, ui.collectDoubleAndContinue);
 
