@@ -20,12 +20,15 @@ public class GamepadAndFocusTests : RaceTest
     {
         var h = Race();
         h.Runtime.Input.SetPadConnected(true);
+        var controls = h.Runtime.FindComponents<ControlsUnderScreens>().Single().group!;
         Push(h, PadButton.Start);
         Assert.True(Ui.pauseScreen!.ActiveSelf);
         Assert.Equal(0f, h.Runtime.Clock.TimeScale);
+        Assert.Equal(0f, controls.Alpha); // nothing of the steering controls shows round the panel
         Push(h, PadButton.A); // Continue
         Assert.False(Ui.pauseScreen.ActiveSelf);
         Assert.Equal(1f, h.Runtime.Clock.TimeScale);
+        Assert.Equal(1f, controls.Alpha);
 
         Push(h, PadButton.Start);
         Push(h, PadButton.Start);
@@ -36,6 +39,7 @@ public class GamepadAndFocusTests : RaceTest
         GameManager.instance!.LevelComplete();
         h.RunFor(1.1f);
         Assert.True(Ui.levelCompleteScreen!.ActiveSelf);
+        Assert.Equal(0f, controls.Alpha);
         Push(h, PadButton.Start); // no pause over a result
         Assert.False(Ui.pauseScreen.ActiveSelf);
         Push(h, PadButton.A);

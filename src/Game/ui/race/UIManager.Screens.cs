@@ -116,6 +116,9 @@ public sealed partial class UIManager
         GoogleMobileAdsHandler.OnRewardVideoClosed += OnRewarded;
     }
 
+    /// <summary>The pause or a result screen is shown.</summary>
+    public bool ScreenOpen => pauseScreen is { ActiveSelf: true } || ResultScreenOpen;
+
     bool ResultScreenOpen => gameOverScreen is { ActiveSelf: true } || levelCompleteScreen is { ActiveSelf: true };
 
     /// <summary>The double buttons offer a video only while one is loaded.</summary>
