@@ -65,6 +65,21 @@ public class SceneDecorTests : SelectionTest
         Assert.Equal(ShadowMode.Hard, sun.ShadowMode);
     }
 
+    [Fact]
+    public void A_scrolling_picture_moves_on_its_own_object_only_when_the_look_is_shared()
+    {
+        var h = Game();
+        var shared = new Material(Color.White, Decor.Ripples);
+        var still = new SceneObject(h.Runtime, "Still").AddComponent(new MeshRenderer { Mesh = Meshes.Box(1, 1, 1), Material = shared });
+        var moving = new SceneObject(h.Runtime, "Moving");
+        moving.AddComponent(new MeshRenderer { Mesh = Meshes.Box(1, 1, 1), Material = shared });
+        var offset = moving.AddComponent(new Offset { scrollSpeed = 2 });
+        h.Step();
+        h.RunFor(0.5f);
+        Assert.True(offset.rend!.Material.TextureOffset.Y < -0.9f);
+        Assert.Equal(System.Numerics.Vector2.Zero, still.Material.TextureOffset);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
