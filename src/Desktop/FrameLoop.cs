@@ -66,7 +66,7 @@ internal sealed class FrameLoop : IDisposable
             bool focused = Raylib.IsWindowFocused();
             everFocused |= focused;
             if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) place.ToggleFullScreen();
+            if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
             keysPanel.ReadKeys(runtime.Input);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
             // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
