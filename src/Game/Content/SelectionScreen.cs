@@ -96,7 +96,7 @@ public static class SelectionScreen
         var unlock = TextButton(root, "Unlock", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(230, 124), new Color(0.35f, 0.2f, 0.22f));
         var progress = unlock.Owner.GetComponentInChildren<TextWidget>()!;
         progress.FontSize = 48;
-        var caption = Label(unlock.Owner, "Locked", "LOCKED", 26, Muted, new Vector2(0, -8), new Vector2(220, 32), new Vector2(0.5f, 1));
+        var caption = Label(unlock.Owner, "Locked", "LOCKED", 30, Muted, new Vector2(0, -6), new Vector2(220, 34), new Vector2(0.5f, 1));
         caption.Outline = false;
 
         root.AddComponent(new PlayerSelection
@@ -171,9 +171,11 @@ public static class SelectionScreen
 
     static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
     {
-        var o = Widget(parent, name, anchor, anchor, position, size);
-        o.AddComponent(new ImageWidget { Color = colour, RaycastTarget = true });
-        var button = o.AddComponent<Button>();
+        // the race screens' button: a plate over a soft drop shadow
+        var o = UiParts.Panel(parent, name, anchor, position, size, colour, anchor);
+        var plate = UiParts.Plate(o);
+        plate.RaycastTarget = true;
+        var button = o.AddComponent(new Button { PressedTint = new Color(0.7f, 0.7f, 0.7f), TargetGraphic = plate });
         Label(o, "Label", text, 48, Color.White, Vector2.Zero, size);
         ButtonEffect.Attach(o);
         return button;
