@@ -32,6 +32,7 @@ public static class RaceScene
         var sun = new SceneObject(rt, "Directional Light");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f, ShadowMode = ShadowMode.Soft });
+        sun.AddComponent<ShadowHandler>();
 
         TrackBuilder.BuildRoad(rt, data);
         Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number);

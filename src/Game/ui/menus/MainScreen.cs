@@ -81,6 +81,7 @@ public static class MainScreen
             var tab = Rect(row, "Tab" + TabNames[i], Centre, new Vector2(x, 0), TabSize);
             var look = tab.AddComponent(new ImageWidget { Picture = MenuIcons.TabInactive, RaycastTarget = true });
             tab.AddComponent(new Button { TargetGraphic = look, PressedTint = new Color(0.75f, 0.75f, 0.75f) }).Clicked += open[i];
+            ButtonEffect.Attach(tab);
             Label(tab, "Label", TabTitles[i], 50, Color.White);
 
             var panel = Rect(tab, "Panel", Top, new Vector2(-x, 24), new Vector2(rowWidth, 330), Bottom);
