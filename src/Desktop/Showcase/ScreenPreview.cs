@@ -6,12 +6,12 @@ namespace Rampline.Desktop;
 /// <summary>
 /// Preview scenes of the race screens for screenshots: a race with five stand-in opponents, in
 /// either layout (the landscape one shown directly, as no control of the game selects it), with
-/// one screen opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
+/// one screen (or the daily reward panel) opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
 /// "Home" is the main screen over the idling bike; "HandOver" presses its Play after a second.
 /// </summary>
 internal sealed class ScreenPreview : SceneBehaviour
 {
-    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver" };
+    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver", "Reward" };
     const int Opponents = 5;
 
     public bool landscape;
@@ -41,6 +41,8 @@ internal sealed class ScreenPreview : SceneBehaviour
         var racers = new Transform[Opponents];
         for (int i = 0; i < Opponents; i++) racers[i] = new SceneObject("Opponent" + i, ranking.Transform).Transform;
         ranking.AddComponent(new RankingManager { opponentList = racers });
+        // the reward panel takes its layout when the scene is built
+        if (landscape && screen == "Reward") rt.Devices.Orientation = ScreenOrientation.Landscape;
         RaceScene.Build(rt, 2);
         new SceneObject(rt, "ScreenPreview").AddComponent(new ScreenPreview { landscape = landscape, screen = screen });
     }
@@ -69,6 +71,7 @@ internal sealed class ScreenPreview : SceneBehaviour
             case "Win": Finish(ui, 1); break;
             case "Second": Finish(ui, 2); break;
             case "Loss": Finish(ui, 4); break;
+            case "Reward": Runtime.FindComponents<DailyRewardHandler>().FirstOrDefault()?.LaunchDailyReward(); break;
         }
     }
 

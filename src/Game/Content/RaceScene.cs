@@ -56,6 +56,7 @@ public static class RaceScene
 
         var touchpad = RaceControls.Build(raceManagers);
         var screens = RaceScreens.Place(rt, camera, touchpad);
+        PlaceRewardPanel(rt);
 
         var display = new SceneObject(rt, "SelectedPlayerDisplay");
         display.AddComponent(new SelectedPlayerDisplay
@@ -74,6 +75,14 @@ public static class RaceScene
             playerInputPointer = pointer,
             RangeOnX = 7f,
         });
+    }
+
+    /// <summary>The daily reward panel over the home view, in the screen's orientation; it opens on the notification layer's request.</summary>
+    static void PlaceRewardPanel(Runtime rt)
+    {
+        var canvas = new SceneObject(rt, "RewardCanvas");
+        canvas.AddComponent(new Canvas { SortOrder = 30 });
+        DailyRewardPanel.Build(canvas, landscape: rt.Devices.Orientation == ScreenOrientation.Landscape);
     }
 
     static SceneObject BuildCamera(Runtime rt)

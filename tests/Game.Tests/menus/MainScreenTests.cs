@@ -15,7 +15,17 @@ public class MainScreenTests : RaceTest
         h.Runtime.Store.SetInt("money", money);
         h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
         h.Step(3);
+        CloseDailyReward(h);
         return h;
+    }
+
+    /// <summary>A first start offers the daily reward over the main screen; these tests put it away.</summary>
+    static void CloseDailyReward(HeadlessHarness h)
+    {
+        Assert.True(h.RunUntil(() => h.Runtime.Ui.FindWidget<Button>("CloseReward") != null, 5f), "no daily reward offered at the start");
+        h.RunFor(1f); // it slides in first
+        Tap(h, "CloseReward");
+        Assert.True(h.RunUntil(() => h.Runtime.Ui.FindWidget<Button>("CloseReward") == null, 3f), "the daily reward did not close");
     }
 
     static Button Widget(HeadlessHarness h, string name) =>
@@ -61,6 +71,7 @@ public class MainScreenTests : RaceTest
         var again = Game(dataDirectory: dir);
         again.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
         again.Step(3);
+        CloseDailyReward(again);
         Tap(again, "Tab" + tab);
         Assert.Equal("LEVEL " + level, Text(again, tab, "Level"));
         Assert.Equal(value, Text(again, tab, "Value"));
@@ -184,6 +195,7 @@ public class MainScreenTests : RaceTest
         h.Runtime.Store.SetInt(PlayerPresfManager.selectedPlayer, 3);
         h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
         h.Step(3);
+        CloseDailyReward(h);
         var portrait = Widget(h, "Rider").Owner.Transform.Find("Portrait")!.Owner.GetComponent<RawImage>()!;
         Assert.Equal("Portrait_3", portrait.RenderTexture!.Name);
         Tap(h, "Rider");
@@ -244,8 +256,9 @@ public class MainScreenTests : RaceTest
         h.Runtime.Store.SetInt("topSpeedCost", 510);
         h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
         Assert.True(h.RunUntil(() => GlobalValues.gameStarted, 20f));
-        // boost 10, earning 10, boost 210 (the first of equal prices), earning 210; top speed's 510 is never the cheapest
-        Assert.Equal(90, Money(h));
+        // the first day's reward of 10 is claimed first; then boost 10, earning 10, boost 210 (the
+        // first of equal prices), earning 210; top speed's 510 is never the cheapest
+        Assert.Equal(530 + 10 - 440, Money(h));
         Assert.Equal((3, 3, 3), (h.Runtime.Store.GetInt("topSpeedLevel", 1), h.Runtime.Store.GetInt("boostPowerLevel", 1), h.Runtime.Store.GetInt("earningAmountLevel", 1)));
         Assert.Equal(1, h.Runtime.Log.CountOf("Autopilot: presses Play"));
     }
@@ -259,7 +272,7 @@ public class MainScreenTests : RaceTest
         h.Step(3);
         Assert.Equal("Level1", h.Runtime.Scenes.ActiveScene.Name);
         Assert.True(UIManager.instance!.mainScreenCanvas!.ActiveSelf);
-        h.RunFor(1f);
+        CloseDailyReward(h);
         Tap(h, "Play");
         Assert.True(h.RunUntil(() => UIManager.instance?.MainButton() is { IsInteractable: true }, 120f), "no result screen");
         h.RunFor(1.5f);

@@ -18,6 +18,19 @@ public sealed partial class FirstScreenManager
         return (int)Math.Min(paid, int.MaxValue);
     }
 
+    bool offlineAsked;
+
+    /// <summary>
+    /// The first frame the main screen is up with the off-time calculator there (the persistent
+    /// services arrive a frame after the race scene), it offers what the time away earned.
+    /// </summary>
+    void OfferOfflineEarningsOnce()
+    {
+        if (offlineAsked || OffTimeCalculator.instance is not { } clock || menu is not { ActiveInHierarchy: true }) return;
+        offlineAsked = true;
+        ShowOfflineEarnings(clock.offlineMinutes);
+    }
+
     /// <summary>The off-time calculator's report: the pop-up offers what the minutes away earned, when that is at least 1.</summary>
     public void ShowOfflineEarnings(long minutes)
     {

@@ -54,11 +54,21 @@ public sealed partial class FirstScreenManager : SceneBehaviour
     {
         instance = this;
         topSpeed = boostPower = earningAmount = default;
+        LaunchNotification.OnPlayerChanged += OnPlayerChanged;
     }
 
     protected override void OnDestroyed()
     {
+        LaunchNotification.OnPlayerChanged -= OnPlayerChanged;
         if (instance == this) instance = null;
+    }
+
+    /// <summary>Another rider was chosen (from an unlock alert): the rider button shows its portrait.</summary>
+    public void OnPlayerChanged()
+    {
+        if (portraitModel != null) SceneObject.Destroy(portraitModel);
+        portraitModel = null;
+        ShowRider();
     }
 
     protected override void FirstRun()
@@ -123,6 +133,7 @@ public sealed partial class FirstScreenManager : SceneBehaviour
             if (price != null) price.Text = "$" + record.cost;
             if (progressBars.Length > i && progressBars[i] is { } bar) bar.FillAmount = Math.Clamp(record.unlockPercentage / 100f, 0f, 1f);
         }
+        OfferOfflineEarningsOnce();
         if (menu is { ActiveInHierarchy: true } && Input.GetKeyDown(Key.Enter)) onPlayClicked();
     }
 

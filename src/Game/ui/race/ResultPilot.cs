@@ -6,8 +6,9 @@ namespace Rampline.Game;
 /// <summary>
 /// The autopilot's hands off the road: on a result screen it presses collect after a short pause
 /// (or first the double button, when asked to watch videos and one is offered), and on the main
-/// screen it presses Play (when asked, after buying the cheapest upgrade it can afford, one
-/// press at a time). It presses widgets with the pointer, as a player would.
+/// screen it closes an unlock alert, claims the daily reward, then presses Play (when asked, after
+/// buying the cheapest upgrade it can afford, one press at a time). It presses widgets with the
+/// pointer, as a player would.
 /// </summary>
 public sealed class ResultPilot : SceneBehaviour
 {
@@ -58,6 +59,13 @@ public sealed class ResultPilot : SceneBehaviour
         waited = 0;
         if (home)
         {
+            // an unlock alert or the daily reward over the main screen goes first, as a player's would
+            if ((Runtime.Ui.FindWidget<Button>("CloseNotification") ?? Runtime.Ui.FindWidget<Button>("Claim")) is { } first)
+            {
+                PressWidget(first);
+                return;
+            }
+            if (Runtime.Ui.FindWidget<WidgetRect>("RewardPanel") != null) return;
             PressWidget(purchase ?? play!);
             return;
         }
