@@ -102,7 +102,7 @@ public static class BikeTemplate
         return root;
     }
 
-    static void BuildBikeModel(SceneObject bike, Color bodyColour)
+    internal static void BuildBikeModel(SceneObject bike, Color bodyColour, bool crashSensors = true)
     {
         var frame = new MeshBuilder()
             .Add(Meshes.Box(0.22f, 0.22f, 1.1f), new Vector3(0, 0.62f, 0.05f), MathUtil.FromEuler(-8f, 0, 0))
@@ -133,6 +133,7 @@ public static class BikeTemplate
             tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
             var hub = Parts.Shape(wheel, "Hub", Meshes.Cylinder(WheelRadius * 0.45f, 0.18f, 10), Palette.Chrome, Vector3.Zero);
             hub.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
+            if (!crashSensors) continue; // the player's crash is felt by the player's wheels alone
             var wheelSensor = Parts.Child(bike, wheelName + "Sensor", new Vector3(0, WheelRadius, z));
             wheelSensor.AddComponent(new SphereCollider { Radius = WheelRadius + 0.05f, IsTrigger = true });
             wheelSensor.AddComponent<WheelCollision>();
@@ -140,7 +141,7 @@ public static class BikeTemplate
     }
 
     /// <summary>A rider: seated on the bike, or standing as the loose crash dummy.</summary>
-    static void BuildRider(SceneObject rider, Color suit, bool seated = true)
+    internal static void BuildRider(SceneObject rider, Color suit, bool seated = true)
     {
         float legAngle = seated ? -70f : 0f;
         Parts.Shape(rider, "Torso", Meshes.Box(0.42f, 0.62f, 0.28f), suit, new Vector3(0, 0.75f, -0.1f), shadow: true)

@@ -66,6 +66,7 @@ public sealed class SceneViewManager : SceneBehaviour
         GlobalValues.gameStarted = false;
         UIManager.isHomeButtonPressed = false;
         isPlayerInPlayScene = false;
+        if (dummyInitialPoint != null) RankingManager.instance?.setOpponentsForDummyRun(dummyInitialPoint.Position);
     }
 
     static void SetLooper(bool on)
@@ -95,6 +96,7 @@ public sealed class SceneViewManager : SceneBehaviour
     {
         var bike = MovementController.instance;
         UIManager.instance?.mainScreenCanvas?.SetActive(false);
+        RankingManager.instance?.setOpponentsForGameplay();
         bike?.performWheelie(3f);
         UIManager.instance?.gamePlayCanvas?.SetActive(true);
         yield return new WaitSeconds(2f);
