@@ -57,7 +57,7 @@ public sealed class RaceBench : IBenchmark
             }
             if (t >= nextReport)
             {
-                places.Append(string.Create(c, $"  {nextReport,4:0} s: player {ranking.PlayerRank}, opponents "));
+                places.Append(string.Create(c, $"  {nextReport,4:0} s: player {ranking.PlayerRank} at z {bike.Transform.Position.Z:0} ({bike.playerRig!.Velocity.Z:0}/s), opponents "));
                 for (int i = 0; i < ranking.allRacers.Count - 1; i++) places.Append(ranking.allRacers[i].racerRank).Append(' ');
                 places.Append(string.Create(c, $"(gap to the leader {Leader(ranking) - bike.Transform.Position.Z:0} ahead of the player)\n"));
                 nextReport += 5f;

@@ -28,7 +28,7 @@ public sealed class OpponentPlayerSensor : SceneBehaviour
             SceneObject.Destroy(Owner);
             return;
         }
-        Transform.Position = oppController.Transform.Position;
+        Transform.Position = SensorVolumes.Lead(oppController, Vector3.Zero, Clock.PhysicsStep);
     }
 
     protected override void OnTriggerStayedIn(Collider other)

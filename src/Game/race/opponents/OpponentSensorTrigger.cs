@@ -49,7 +49,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
             SceneObject.Destroy(Owner);
             return;
         }
-        Transform.Position = oppController.Transform.Position + offset;
+        Transform.Position = SensorVolumes.Lead(oppController, offset, Clock.PhysicsStep);
     }
 
     protected override void OnTriggerStayedIn(Collider other)

@@ -111,7 +111,7 @@ public sealed class SteeringBot : SceneBehaviour
                 if (opponent is null || opponent.Owner.IsDestroyed || !opponent.Owner.ActiveInHierarchy) continue;
                 var o = opponent.Position;
                 float dz = o.Z - z;
-                if (dz > -3f && dz < OpponentReach && MathF.Abs(c - o.X) < 2.2f) rider = MathF.Max(rider, OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
+                if (dz > 2f && dz < OpponentReach && MathF.Abs(c - o.X) < 2.2f) rider = MathF.Max(rider, OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
             }
             cost += rider;
             if (cost < bestCost)
