@@ -16,6 +16,8 @@ public class OpponentScenarioTests : RaceTest
         opp.xPos = opp.initialXPos = position.X;
     }
 
+    static List<Material> Looks() => Ranking.opponentList.Select(o => o.Owner.GetComponent<OppRefHolder>()!.character!.Material!).ToList();
+
     [Fact]
     public void The_grid_holds_the_levels_opponents_on_the_road_each_in_a_look_of_its_own()
     {
@@ -23,17 +25,20 @@ public class OpponentScenarioTests : RaceTest
         Assert.Equal(7, Ranking.opponentList.Length);
         Assert.Equal(8, Ranking.allRacers.Count);
         var start = LevelCatalog.Get(19, h.Runtime.Log).StartZ;
-        var looks = new List<Material>();
         foreach (var opponent in Ranking.opponentList)
         {
             var p = opponent.Position;
             Assert.InRange(p.X, -6.5f, 6.5f);
             Assert.InRange(p.Y, -0.1f, 1f);
-            Assert.InRange(p.Z, start, start + 60f);
-            looks.Add(opponent.Owner.GetComponent<OppRefHolder>()!.character!.Material!);
+            Assert.InRange(p.Z, start, start + 20f);
         }
+        var looks = Looks();
         Assert.Equal(7, looks.Distinct().Count());
         Assert.DoesNotContain(looks, m => m.Color.Equals(Palette.RiderSuit)); // the player's own set stays the player's
+        Assert.DoesNotContain(looks, m => m.Color.Equals(RaceOpponents.Looks[^1].Rider)); // the last set is the spare one
+        var first = looks.Select(m => m.Color).ToList();
+        Race("Level19", seed: 2);
+        Assert.NotEqual(first, Looks().Select(m => m.Color)); // drawn afresh for each race
         Assert.Equal(3, LevelCatalog.Get(1, h.Runtime.Log).Opponents);
     }
 
@@ -85,18 +90,21 @@ public class OpponentScenarioTests : RaceTest
         Assert.InRange(opp.posDif, 80f, 100f);
     }
 
-    [Fact]
-    public void Two_opponents_side_by_side_push_apart_through_the_bike_sensor()
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 0f)] // exactly level: the first to look steps 1.5 to the left
+    public void Two_opponents_side_by_side_push_apart_through_the_bike_sensor(float x0, float x1)
     {
         Level1("""{ "levelDistance": 4000, "opponents": 2 }""");
         var h = Race();
         h.RunFor(1.6f);
         float z = Bike.Transform.Position.Z + 40f;
-        Put(Opp(0), new Vector3(0, 0.05f, z), 180f);
-        Put(Opp(1), new Vector3(1f, 0.05f, z), 180f);
+        Put(Opp(0), new Vector3(x0, 0.05f, z), 180f);
+        Put(Opp(1), new Vector3(x1, 0.05f, z), 180f);
         h.Step(3);
-        Assert.True(Opp(1).Transform.Position.X - Opp(0).Transform.Position.X >= 1.5f - 0.05f);
-        Assert.True(Opp(0).xOffset < 0 && Opp(1).xOffset > 0); // each leans away from the other
+        Assert.InRange(MathF.Abs(Opp(1).Transform.Position.X - Opp(0).Transform.Position.X), 1.45f, 1.7f);
+        if (x0 != x1) Assert.True(MathF.Sign(Opp(0).xOffset) == MathF.Sign(x0 - x1)); // each leans away from the other
     }
 
     [Fact]
@@ -132,7 +140,9 @@ public class OpponentScenarioTests : RaceTest
         int player = Ranking.PlayerRank;
         var opponents = Enumerable.Range(0, 3).Select(i => Opp(i).rank).ToList();
         Assert.True(h.Runtime.Log.Contains($"Race finished: {RankingManager.RankLabel(player).TrimEnd('.')} of 4"));
-        Put(Opp(0), new Vector3(0, 0.05f, Bike.Transform.Position.Z + 300f), 200f); // past the player now
+        // every opponent to the other end of the field: a live ranking would now read otherwise
+        float shift = player == 4 ? -300f : 300f;
+        for (int i = 0; i < 3; i++) Put(Opp(i), new Vector3(-4f + 4f * i, 0.05f, Bike.Transform.Position.Z + shift), 200f);
         h.RunFor(3f);
         Assert.Equal(player, Ranking.PlayerRank);
         Assert.Equal(opponents, Enumerable.Range(0, 3).Select(i => Opp(i).rank));
