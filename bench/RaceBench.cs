@@ -72,6 +72,11 @@ public sealed class RaceBench : IBenchmark
             settledFrames > 0 ? (double)settledBytes / settledFrames : 0, SettleSeconds));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
+        if (!bike.isLevelComplete)
+        {
+            Console.WriteLine(string.Create(c, $"the bike {(bike.isDead ? "crashed" : "stopped")} at {bike.Transform.Position}; the log before it:"));
+            foreach (var line in h.Runtime.Log.Recent.TakeLast(12)) Console.WriteLine("  " + line);
+        }
     }
 
     static float Leader(RankingManager ranking)
