@@ -166,3 +166,53 @@ public class OpponentScenarioTests : RaceTest
         Assert.NotNull(h.Runtime.Find("container_0"));
     }
 }
+
+public class OpponentMenuTests : RaceTest
+{
+    [Fact]
+    public void Riders_leave_the_grid_for_the_home_view_and_jump_back_to_it_when_the_race_begins()
+    {
+        var h = Game();
+        h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
+        h.Step(2);
+        var ranking = RankingManager.instance!;
+        var grid = ranking.opponentList.Select((o, i) => RaceOpponents.Grid[i] + new System.Numerics.Vector3(0, 0.05f, 0)).ToList();
+        Assert.Equal(grid, ranking.oppGamePlayPositions); // remembered when the home view began
+        foreach (var o in ranking.opponentList)
+        {
+            Assert.True(o.Position.Z > RaceScene.StartRoadsBeyondFinish); // moved to the home view's run
+            Assert.False(o.Owner.GetComponent<OpponentController>()!.oppTextMesh!.Owner.ActiveSelf);
+        }
+        h.RunFor(3f);
+
+        SceneViewManager.instance!.switchToGameplay();
+        var first = ranking.opponentList[0].Owner.GetComponent<OpponentController>()!;
+        h.RunFor(2.4f); // the stunt and the glide: still away
+        Assert.False(first.oppTextMesh!.Owner.ActiveSelf);
+        Assert.True(h.RunUntil(() => first.oppTextMesh.Owner.ActiveSelf, 0.5f));
+        for (int i = 0; i < grid.Count; i++)
+        {
+            var opp = ranking.opponentList[i].Owner.GetComponent<OpponentController>()!;
+            Assert.True(opp.oppTextMesh!.Owner.ActiveSelf);
+            Assert.True(System.Numerics.Vector3.Distance(grid[i], opp.Transform.Position) < 0.5f, $"{opp.Owner.Name} at {opp.Transform.Position}");
+        }
+        h.Step(2);
+        Assert.All(ranking.opponentList, o => Assert.False(o.Owner.GetComponent<RigidBody>()!.IsKinematic));
+        Assert.Equal(0, h.Runtime.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_player_bike_feels_a_rider_beside_it()
+    {
+        Level1("""{ "levelDistance": 3000, "opponents": 1 }""");
+        var h = Race();
+        h.RunFor(1.6f);
+        var opp = RankingManager.instance!.opponentList[0].Owner.GetComponent<OpponentController>()!;
+        Assert.False(Bike.oppHitFlag);
+        var p = Bike.Transform.Position;
+        opp.Transform.Position = p + new System.Numerics.Vector3(0.8f, 0, 0);
+        opp.oppRig!.Velocity = BikeBody.Velocity;
+        h.Step(3);
+        Assert.True(Bike.oppHitFlag);
+    }
+}
