@@ -5,8 +5,8 @@ namespace Rampline.Game;
 
 /// <summary>
 /// A steering bot that plays the race like a player: it holds the pointer down on the touch pad
-/// and drags sideways toward a lane that misses hazards and takes rings, and the ramps before
-/// water. Started by --autopilot, and used by tests.
+/// and drags sideways toward a lane that misses hazards and the riders just ahead and takes rings,
+/// and the ramps before water. Started by --autopilot, and used by tests.
 /// </summary>
 public sealed class SteeringBot : SceneBehaviour
 {
@@ -14,7 +14,13 @@ public sealed class SteeringBot : SceneBehaviour
     const float HalfBike = 1.1f;
     static readonly Vector2 PressPoint = new(540, 600);
 
+    const float OpponentWeight = 250f;
+    const float Clearance = 1f;
+    const float ClearanceWeight = 350f;
+    const float OpponentReach = 45f;
+
     readonly List<(float minX, float maxX, float z, float weight)> marks = new();
+    Transform[] opponents = Array.Empty<Transform>();
     Vector2 pointer;
     bool pressed;
 
@@ -33,6 +39,7 @@ public sealed class SteeringBot : SceneBehaviour
 
     protected override void FirstRun()
     {
+        opponents = RankingManager.instance?.opponentList ?? Array.Empty<Transform>();
         foreach (var o in Runtime.FindAllWithTag("dead")) AddBounds(o, 1000f);
         foreach (var o in Runtime.FindAllWithTag("collectable")) marks.Add((o.Transform.Position.X - 1.2f, o.Transform.Position.X + 1.2f, o.Transform.Position.Z, -60f));
         foreach (var o in Runtime.FindAllWithTag("fallingDead"))
@@ -92,8 +99,21 @@ public sealed class SteeringBot : SceneBehaviour
                 float dz = mz - z;
                 if (dz < -1f || dz > horizon) continue;
                 bool hit = weight > 0 ? c > minX - HalfBike && c < maxX + HalfBike : c >= minX && c <= maxX;
+                // a lane that only just clears a hazard costs something too: a rider beside may bump the bike across
+                bool close = weight > 0 && !hit && c > minX - HalfBike - Clearance && c < maxX + HalfBike + Clearance;
                 if (hit) cost += weight / (1f + MathF.Max(dz, 0) * 0.01f);
+                else if (close && opponents.Length > 0) cost += ClearanceWeight / (1f + MathF.Max(dz, 0) * 0.01f);
             }
+            // riders just ahead are passed beside, never at the price of a hazard: the nearest one counts, not the pack
+            float rider = 0;
+            foreach (var opponent in opponents)
+            {
+                if (opponent is null || opponent.Owner.IsDestroyed || !opponent.Owner.ActiveInHierarchy) continue;
+                var o = opponent.Position;
+                float dz = o.Z - z;
+                if (dz > 2f && dz < OpponentReach && MathF.Abs(c - o.X) < 2.2f) rider = MathF.Max(rider, OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
+            }
+            cost += rider;
             if (cost < bestCost)
             {
                 bestCost = cost;

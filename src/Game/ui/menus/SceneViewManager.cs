@@ -66,6 +66,7 @@ public sealed class SceneViewManager : SceneBehaviour
         GlobalValues.gameStarted = false;
         UIManager.isHomeButtonPressed = false;
         isPlayerInPlayScene = false;
+        if (dummyInitialPoint != null) RankingManager.instance?.setOpponentsForDummyRun(dummyInitialPoint.Position);
     }
 
     /// <summary>Another way back to the main-screen view, without a new scene start; the game always starts the scene anew instead.</summary>
@@ -112,6 +113,7 @@ public sealed class SceneViewManager : SceneBehaviour
     {
         var bike = MovementController.instance;
         UIManager.instance?.mainScreenCanvas?.SetActive(false);
+        RankingManager.instance?.setOpponentsForGameplay();
         bike?.performWheelie(3f);
         UIManager.instance?.gamePlayCanvas?.SetActive(true);
         yield return new WaitSeconds(2f);
