@@ -4,14 +4,13 @@ using Rampline.Game;
 namespace Rampline.Desktop;
 
 /// <summary>
-/// Preview scenes of the race screens for screenshots: a race with five stand-in opponents, in
+/// Preview scenes of the race screens for screenshots: Level2 with its opponents, in
 /// either layout (the landscape one shown directly, as no control of the game selects it), with
 /// one screen opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
 /// </summary>
 internal sealed class ScreenPreview : SceneBehaviour
 {
     public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss" };
-    const int Opponents = 5;
 
     public bool landscape;
     public string screen = "Race";
@@ -33,10 +32,6 @@ internal sealed class ScreenPreview : SceneBehaviour
     {
         var rt = Runtime.Current;
         UIManager.isHomeButtonPressed = false;
-        var ranking = new SceneObject(rt, "Ranking");
-        var racers = new Transform[Opponents];
-        for (int i = 0; i < Opponents; i++) racers[i] = new SceneObject("Opponent" + i, ranking.Transform).Transform;
-        ranking.AddComponent(new RankingManager { opponentList = racers });
         RaceScene.Build(rt, 2);
         new SceneObject(rt, "ScreenPreview").AddComponent(new ScreenPreview { landscape = landscape, screen = screen });
     }

@@ -8,20 +8,12 @@ public sealed partial class RankingManager
 {
     public const string PlayerName = "You";
 
-    /// <summary>The results names in strip order, once the finish has placed "You" in them; empty before.</summary>
-    public List<string> resultNames = new();
-    /// <summary>The prize text of each results strip, top strip first, once the finish has set them; empty before.</summary>
-    public List<string> resultScores = new();
-
-    /// <summary>Puts "You" into the player's place of the results names drawn for this race.</summary>
+    /// <summary>Puts "You" into the player's place of the race display's names list and starts the player's strip pulsing.</summary>
     public void SwapPlayerName(int index)
     {
-        resultNames = new List<string>();
-        foreach (int i in OpponentsNameScript.getSelectedOpponentsIndexes())
-            resultNames.Add(OpponentsNameScript.opponentNames[i]);
-        while (resultNames.Count < index) resultNames.Add("");
-        resultNames.Insert(Math.Min(index, resultNames.Count), PlayerName);
-        SwapPlayerName(resultNames, PlayerRank, index);
+        if (UIManager.instance is not { } ui) return;
+        SwapPlayerName(ui.opponentNameIndexesString, PlayerRank, index);
+        ui.stripColorLerpFlag = true;
     }
 
     /// <summary>
@@ -36,15 +28,22 @@ public sealed partial class RankingManager
         names[r] = PlayerName;
     }
 
-    /// <summary>The player's final place and score go to the display; the other strips get invented prize amounts.</summary>
+    /// <summary>The player's final place and score go to the race display; the other strips get invented prize amounts.</summary>
     public void DisplayPlayerScore(int index)
     {
+        if (UIManager.instance is not { } ui) return;
         int r = PlayerRank;
-        if (UIManager.instance is { } ui) ui.playerRank = r;
+        ui.playerRank = r;
+        var strips = ui.stripsList;
+        if (r >= 1 && r <= strips.Count && strips[r - 1].Owner.GetComponent<StripFlag>() is { } mark) SceneObject.Destroy(mark);
         int finalScore = ScoreManager.instance?.finalScore ?? 0;
-        var amounts = StripAmounts(r, finalScore, index + 1, Runtime.Random);
-        resultScores = new List<string>(amounts.Length);
-        foreach (int a in amounts) resultScores.Add("$" + a.ToString(CultureInfo.InvariantCulture));
+        var amounts = StripAmounts(r, finalScore, strips.Count, Runtime.Random);
+        for (int i = 0; i < strips.Count; i++)
+        {
+            var strip = strips[i].Transform;
+            if (strip.ChildCount > 2 && strip.GetChild(2).Owner.GetComponent<TextWidget>() is { } money)
+                money.Text = "$" + amounts[i].ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>

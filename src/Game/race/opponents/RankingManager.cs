@@ -60,10 +60,10 @@ public sealed partial class RankingManager : SceneBehaviour
         UpdatePlayersCount();
     }
 
-    /// <summary>Writes the number of racers into the display's total-players text, when the display has one.</summary>
+    /// <summary>Writes the number of racers into the race display's total-players text.</summary>
     public void UpdatePlayersCount()
     {
-        // the race display's total-players text comes with the display; nothing to write before it
+        if (UIManager.instance?.totalPlayersText is { } text) text.Text = allRacers.Count.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Gives each listed opponent a rider-and-bike set of its own, none of them the player's.</summary>
@@ -112,7 +112,12 @@ public sealed partial class RankingManager : SceneBehaviour
         if (GameManager.instance is { levelCompleteFlag: true } && !flag)
         {
             flag = true;
-            // the display's ranking list, win-or-lose box and strip shutter come with the results screen
+            if (UIManager.instance is { } ui)
+            {
+                ui.ShowTheRankingList();
+                ui.ShowWinLooseDialogBox();
+                StartRoutine(ui.StripShutterStep(0.7f));
+            }
         }
         if (bike.IsActiveAndEnabled && !bike.isLevelComplete) LiveRanking();
     }
@@ -128,7 +133,11 @@ public sealed partial class RankingManager : SceneBehaviour
                 opp.rank = racer.racerRank;
                 if (opp.oppTextMesh != null) opp.oppTextMesh.Text = RankLabel(racer.racerRank);
             }
-            else if (PlayerLookManager.instance?.playerTextMesh is { } label) label.Text = RankLabel(racer.racerRank);
+            else
+            {
+                if (PlayerLookManager.instance?.playerTextMesh is { } label) label.Text = RankLabel(racer.racerRank);
+                if (UIManager.instance?.playerPosText is { } pos) pos.Text = RankNumber(racer.racerRank);
+            }
         }
     }
 
@@ -154,6 +163,9 @@ public sealed partial class RankingManager : SceneBehaviour
     };
 
     static readonly string[] RankLabels = BuildRankLabels(40);
+    static readonly string[] RankNumbers = Enumerable.Range(0, 40).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    static string RankNumber(int rank) => rank >= 0 && rank < RankNumbers.Length ? RankNumbers[rank] : rank.ToString(CultureInfo.InvariantCulture);
 
     static string[] BuildRankLabels(int count)
     {

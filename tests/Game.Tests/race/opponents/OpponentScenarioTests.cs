@@ -146,9 +146,13 @@ public class OpponentScenarioTests : RaceTest
         h.RunFor(3f);
         Assert.Equal(player, Ranking.PlayerRank);
         Assert.Equal(opponents, Enumerable.Range(0, 3).Select(i => Opp(i).rank));
-        Assert.Equal(4, Ranking.resultScores.Count);
-        Assert.Equal("$" + ScoreManager.instance!.finalScore, Ranking.resultScores[player - 1]);
-        Assert.Equal(RankingManager.PlayerName, Ranking.resultNames[player - 1]);
+        var ui = UIManager.instance!;
+        Assert.Equal(player, ui.playerRank);
+        var strips = ui.stripsList.Select(s => s.Owner.GetComponentsInChildren<TextWidget>()).ToList();
+        Assert.Equal(4, strips.Count);
+        Assert.Equal("$" + ScoreManager.instance!.finalScore, strips[player - 1][2].Text);
+        Assert.Equal(RankingManager.PlayerName, ui.opponentNameIndexesString[player - 1]);
+        Assert.Equal(Enumerable.Range(1, 4).Select(r => r != player), ui.stripsList.Select(s => s.Owner.GetComponent<StripFlag>() != null));
     }
 
     [Fact]
