@@ -5,7 +5,7 @@ namespace Rampline.Game;
 
 /// <summary>
 /// A steering bot that plays the race like a player: it holds the pointer down on the touch pad
-/// and drags sideways toward a lane that misses hazards and the riders just ahead and takes rings,
+/// and drags sideways toward a lane that misses hazards, draws level with the riders ahead, takes rings,
 /// and the ramps before water. Started by --autopilot, and used by tests.
 /// </summary>
 public sealed class SteeringBot : SceneBehaviour
@@ -14,10 +14,13 @@ public sealed class SteeringBot : SceneBehaviour
     const float HalfBike = 1.1f;
     static readonly Vector2 PressPoint = new(540, 600);
 
-    const float OpponentWeight = 250f;
+    /// <summary>How much a lane beside a rider ahead is worth: a rider the bike draws level with gives way and drops back.</summary>
+    const float OpponentWeight = 200f;
     const float Clearance = 1f;
     const float ClearanceWeight = 350f;
-    const float OpponentReach = 45f;
+    const float OpponentReach = 60f;
+    /// <summary>Within this much sideways the rider's side sensor moves it aside and back.</summary>
+    const float OpponentSide = 1.5f;
 
     readonly List<(float minX, float maxX, float z, float weight)> marks = new();
     Transform[] opponents = Array.Empty<Transform>();
@@ -104,14 +107,15 @@ public sealed class SteeringBot : SceneBehaviour
                 if (hit) cost += weight / (1f + MathF.Max(dz, 0) * 0.01f);
                 else if (close && opponents.Length > 0) cost += ClearanceWeight / (1f + MathF.Max(dz, 0) * 0.01f);
             }
-            // riders just ahead are passed beside, never at the price of a hazard: the nearest one counts, not the pack
+            // riders ahead are run down: the bikes pass through each other, and a rider with the bike level
+            // beside it gives way and drops back; never at the price of a hazard, and the nearest one counts, not the pack
             float rider = 0;
             foreach (var opponent in opponents)
             {
                 if (opponent is null || opponent.Owner.IsDestroyed || !opponent.Owner.ActiveInHierarchy) continue;
                 var o = opponent.Position;
                 float dz = o.Z - z;
-                if (dz > 2f && dz < OpponentReach && MathF.Abs(c - o.X) < 2.2f) rider = MathF.Max(rider, OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
+                if (dz > -2f && dz < OpponentReach && MathF.Abs(c - o.X) < OpponentSide) rider = MathF.Min(rider, -OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
             }
             cost += rider;
             if (cost < bestCost)
