@@ -21,6 +21,8 @@ public sealed class SteeringBot : SceneBehaviour
     const float OpponentReach = 60f;
     /// <summary>Within this much sideways the rider's side sensor moves it aside and back.</summary>
     const float OpponentSide = 1.5f;
+    /// <summary>Not in the rider's own line: a rider pushed back onto the bike can hold it at rest.</summary>
+    const float OpponentLine = 0.7f;
 
     readonly List<(float minX, float maxX, float z, float weight)> marks = new();
     Transform[] opponents = Array.Empty<Transform>();
@@ -115,7 +117,7 @@ public sealed class SteeringBot : SceneBehaviour
                 if (opponent is null || opponent.Owner.IsDestroyed || !opponent.Owner.ActiveInHierarchy) continue;
                 var o = opponent.Position;
                 float dz = o.Z - z;
-                if (dz > -2f && dz < OpponentReach && MathF.Abs(c - o.X) < OpponentSide) rider = MathF.Min(rider, -OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
+                if (dz > -2f && dz < OpponentReach && MathF.Abs(c - o.X) < OpponentSide && MathF.Abs(c - o.X) > OpponentLine) rider = MathF.Min(rider, -OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
             }
             cost += rider;
             if (cost < bestCost)
