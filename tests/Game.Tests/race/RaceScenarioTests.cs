@@ -53,19 +53,12 @@ public class RaceScenarioTests : RaceTest
     [Fact]
     public void The_same_seeded_autopilot_race_ends_the_same_way_twice()
     {
-        (System.Numerics.Vector3, int) Run()
-        {
-            var h = Race(bot: true, seed: 7);
-            h.RunFor(14f);
-            return (Bike.Transform.Position, ScoreManager.getScore);
-        }
-        var first = Run();
-        var second = Run();
-        // The physics library numbers its bodies from one counter for the whole process, and the order in
-        // which it solves the riders' contacts follows those numbers: a second race in the same process
-        // may differ in the last digits. Anything drawn outside the seed would move the bike much further.
-        Assert.Equal(first.Item2, second.Item2);
-        Assert.True(System.Numerics.Vector3.Distance(first.Item1, second.Item1) < 0.05f, $"{first.Item1} then {second.Item1}");
+        // ridden in a process of its own from the first frame to the finish, twice, riders and all
+        var lines = EveryLevelRideTests.Ride(new[] { "1:7", "1:7", "5:7", "5:7" });
+        Assert.Equal(4, lines.Count);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.Equal(lines[2], lines[3]);
+        Assert.NotEqual(lines[0], lines[2]);
     }
 
     public static TheoryData<int> Levels()

@@ -19,6 +19,7 @@ public sealed class SteeringBot : SceneBehaviour
     const float Clearance = 1f;
     const float ClearanceWeight = 350f;
     const float OpponentReach = 60f;
+    const float RampWeight = 300f;
     /// <summary>Within this much sideways the rider's side sensor moves it aside and back.</summary>
     const float OpponentSide = 1.5f;
     /// <summary>Not in the rider's own line: a rider pushed back onto the bike can hold it at rest.</summary>
@@ -47,6 +48,9 @@ public sealed class SteeringBot : SceneBehaviour
         opponents = RankingManager.instance?.opponentList ?? Array.Empty<Transform>();
         foreach (var o in Runtime.FindAllWithTag("dead")) AddBounds(o, 1000f);
         foreach (var o in Runtime.FindAllWithTag("collectable")) marks.Add((o.Transform.Position.X - 1.2f, o.Transform.Position.X + 1.2f, o.Transform.Position.Z, -60f));
+        // every other ramp is left alone: the air brakes the bike far below the riders' pace
+        foreach (var ramp in Runtime.FindAllWithTag("boost"))
+            marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, RampWeight));
         foreach (var o in Runtime.FindAllWithTag("fallingDead"))
         {
             // water ahead: the ramp just before it is the way over
@@ -54,7 +58,7 @@ public sealed class SteeringBot : SceneBehaviour
             foreach (var ramp in Runtime.FindAllWithTag("boost"))
             {
                 float dz = waterZ - ramp.Transform.Position.Z;
-                if (dz > 0 && dz < 120) marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, -3000f));
+                if (dz > 0 && dz < 120) marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, -3000f - RampWeight));
             }
         }
     }
