@@ -4,7 +4,7 @@ using Rampline.Game;
 namespace Rampline.Desktop;
 
 /// <summary>
-/// Preview scenes of the race screens for screenshots: a race with five stand-in opponents, in
+/// Preview scenes of the race screens for screenshots: Level2 with its opponents, in
 /// either layout (the landscape one shown directly, as no control of the game selects it), with
 /// one screen (or the daily reward panel) opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
 /// "Home" is the main screen over the idling bike; "HandOver" presses its Play after a second.
@@ -12,7 +12,6 @@ namespace Rampline.Desktop;
 internal sealed class ScreenPreview : SceneBehaviour
 {
     public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver", "Reward" };
-    const int Opponents = 5;
 
     public bool landscape;
     public string screen = "Race";
@@ -37,10 +36,6 @@ internal sealed class ScreenPreview : SceneBehaviour
         UIManager.isHomeButtonPressed = home;
         // enough for one upgrade, so the screen shows a live buy button next to greyed ones
         if (home) rt.Store.SetInt("money", 260);
-        var ranking = new SceneObject(rt, "Ranking");
-        var racers = new Transform[Opponents];
-        for (int i = 0; i < Opponents; i++) racers[i] = new SceneObject("Opponent" + i, ranking.Transform).Transform;
-        ranking.AddComponent(new RankingManager { opponentList = racers });
         // the reward panel takes its layout when the scene is built
         if (landscape && screen == "Reward") rt.Devices.Orientation = ScreenOrientation.Landscape;
         RaceScene.Build(rt, 2);

@@ -46,6 +46,10 @@ public static class RaceScene
         var dummyPoint = new SceneObject(rt, "DummyInitialPoint");
         dummyPoint.Transform.Position = new Vector3(0, 0.05f, startRoadsZ + 40f);
 
+        RaceOpponents.Build(rt, data, bikeStart.Transform.Position);
+        // the level bar keeps the race progress that the opponents' end-of-race settling reads
+        new SceneObject(rt, "LevelBar").AddComponent(new LevelBarScript { slider = new SceneObject(rt, "LevelBarFill").AddComponent(new ImageWidget()) });
+
         var raceManagers = new SceneObject(rt, "Manager");
         var pointer = Parts.Child(raceManagers, "InputPointer", new Vector3(0, 1, data.StartZ));
         pointer.AddComponent<CharacterMover>();

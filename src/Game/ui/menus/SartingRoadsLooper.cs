@@ -85,12 +85,9 @@ public sealed class SartingRoadsLooper : SceneBehaviour
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, p.Z - d);
         startingRoads[0].Position = initialPos[0];
-        // the demonstration run moves back with the bike
-        foreach (var opponent in RankingManager.instance?.opponentList ?? Array.Empty<Transform>())
-        {
-            var o = opponent.Position;
-            opponent.Position = new Vector3(o.X, o.Y, o.Z - d);
-        }
+        if (RankingManager.instance is { } ranking)
+            foreach (var opponent in ranking.opponentList)
+                opponent?.Owner.GetComponent<OpponentController>()?.changeOppPositionZ(d);
         for (int i = 1; i < startingRoads.Length; i++)
             startingRoads[i].Position = new Vector3(0, 0, startingRoads[i - 1].Position.Z + Spacing);
     }
