@@ -13,7 +13,7 @@ public class DailyRewardTests : HomeTest
     public void Day_three_offers_its_reward_once_and_banks_it_into_the_balance()
     {
         var h = Home(("consecutiveDay", 3), ("receivedRewardDayNum", 2), ("money", 100));
-        Assert.True(Shown(h, "Claim") && h.Runtime.Log.Contains("Reward"));
+        Assert.True(Shown(h, "Claim") && Shown(h, "Balance") && h.Runtime.Log.Contains("Reward"));
         for (int day = 1; day <= 7; day++)
         {
             Assert.Equal("Day\n" + day, Card(day).text_day!.Text);
@@ -37,7 +37,8 @@ public class DailyRewardTests : HomeTest
         Assert.Equal(new[] { 50 }, landed);
         Assert.Equal(150, h.Runtime.Store.GetInt("money", 0));
         h.RunFor(1.5f);
-        Assert.False(Shown(h, "RewardPanel"));
+        // the balance box goes with the panel: the race display has its own in that place
+        Assert.False(Shown(h, "RewardPanel") || Shown(h, "Balance"));
 
         // two scene loads after the panel closed the request comes again, and is refused
         EnterHome(h);
@@ -54,7 +55,7 @@ public class DailyRewardTests : HomeTest
     {
         // the rider of five days in a row already ridden, so no unlock alert comes first
         var h = Home(("consecutiveDay", day), ("receivedRewardDayNum", claimed), ("PlayerStats_7", 3));
-        Assert.False(Shown(h, "RewardPanel"));
+        Assert.False(Shown(h, "RewardPanel") || Shown(h, "Balance"));
         Assert.True(h.Runtime.Log.Contains(line), string.Join("\n", h.Runtime.Log.Recent.Where(l => l.Contains("Reward"))));
         Assert.Equal(cards, Runtime.Current.FindComponents<DailyRewardHandler>().Single().claimTodayReward != null);
     }

@@ -33,6 +33,9 @@ public sealed class DailyRewardHandler : SceneBehaviour
     public bool isClaimButtonPressed;
     public ImageWidget? _rawImage;
 
+    /// <summary>The balance box the reward flies to; shown only with the panel, as the race has its own.</summary>
+    public SceneObject? moneyBox;
+
     SceneObject? Panel => bg?.Transform.Parent?.Owner;
     static int Day => PlayerPresfManager.consecutiveDay;
 
@@ -40,6 +43,7 @@ public sealed class DailyRewardHandler : SceneBehaviour
     {
         totalRewardDays = 7;
         Panel?.SetActive(false);
+        moneyBox?.SetActive(false);
         heading?.Owner.SetActive(false);
         _rawImage = Owner.GetComponent<ImageWidget>();
         if (_rawImage != null) _rawImage.Enabled = false;
@@ -173,6 +177,7 @@ public sealed class DailyRewardHandler : SceneBehaviour
             Log.Info("Reward");
             var panel = Panel;
             panel?.SetActive(true);
+            moneyBox?.SetActive(true);
             heading?.Owner.SetActive(true);
             if (_rawImage != null) _rawImage.Enabled = true;
             if (panel != null)
@@ -246,6 +251,7 @@ public sealed class DailyRewardHandler : SceneBehaviour
         yield return new WaitSeconds(0.5f);
         if (_rawImage != null) _rawImage.Enabled = false;
         Panel?.SetActive(false);
+        moneyBox?.SetActive(false);
         isClosing = false;
         OnRewardClosed?.Invoke();
     }

@@ -39,7 +39,7 @@ public static class DailyRewardPanel
 
         // last, so the flying reward passes over the panel
         var flight = Label(root, "RewardFlight", "", 96, Gold, Top, new Vector2(landscape ? 560 : 0, -100), new Vector2(400, 130));
-        var handler = new DailyRewardHandler { reward = Card, bg = cards, heading = heading, rewardText = flight };
+        var handler = new DailyRewardHandler { moneyBox = money, reward = Card, bg = cards, heading = heading, rewardText = flight };
         Button(panel, "CloseReward", "X", TopRight, new Vector2(-24, -24), new Vector2(130, 130), Calm, handler.CloseDailyReward, 64);
         root.AddComponent(handler);
         return handler;
