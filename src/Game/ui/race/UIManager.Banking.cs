@@ -41,6 +41,7 @@ public sealed partial class UIManager
         if (collecting) return;
         Click();
         Log.Info("collectMoneyAndContinue");
+        PromoPanel.Hide();
         Bank(1);
         Store.SetInt("home", 1);
         OnAllStrips();
@@ -54,6 +55,7 @@ public sealed partial class UIManager
         if (collecting) return;
         Click();
         Log.Info("collectDoubleAndContinue");
+        PromoPanel.Hide();
         JCBridge.LaunchRewardVideoAd();
     }
 
