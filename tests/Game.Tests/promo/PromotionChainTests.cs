@@ -1,0 +1,98 @@
+using System.Net;
+using System.Net.Sockets;
+using Rampline.Engine;
+using Rampline.Engine.Testing;
+using Rampline.PromoServer;
+
+namespace Rampline.Game.Tests;
+
+/// <summary>The whole promotion chain against the real promotion server, on a free port of 127.0.0.1.</summary>
+public sealed class PromotionChainTests : GameTest
+{
+    sealed class Server : IDisposable
+    {
+        readonly Microsoft.AspNetCore.Builder.WebApplication app;
+        public PromoService Service { get; }
+        public string Base { get; }
+
+        public Server()
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            (app, Service) = PromoServerApp.Build(port, Path.Combine(AppContext.BaseDirectory, "catalogue.json"), _ => { });
+            app.StartAsync().GetAwaiter().GetResult();
+            Base = $"http://127.0.0.1:{port}/";
+        }
+
+        public string[] Calls => Service.Requests.Select(r => r.TrimStart('/').Split('?')[0]).ToArray();
+        public void Dispose() => app.StopAsync().GetAwaiter().GetResult();
+    }
+
+    HeadlessHarness Launch(Server server, string data)
+    {
+        DeploymentSettings.Current = DeploymentSettings.Current with { PromoBaseAndroid = server.Base, PromoBaseOther = server.Base, PromoTimeLimit = 3f };
+        var h = Game(1, data);
+        RaceEntry.EnterDirectly();
+        h.Load("Level1");
+        return h;
+    }
+
+    static AppPromoButton[] Buttons => AppPromoTransform.appPromoFramesStatic!.Select(f => f.Button!).ToArray();
+
+    [Fact]
+    public void A_first_launch_registers_and_shows_three_apps_a_second_starts_at_the_enabled_check()
+    {
+        using var server = new Server();
+        string data = Directory.CreateTempSubdirectory("rampline-promo").FullName;
+        try
+        {
+            var h = Launch(server, data);
+            Assert.True(h.RunUntil(() => AppPromoTransform.appPromoFramesStatic != null && Buttons.All(b => b.HasGifTexture), 20f), "three GIFs ready");
+            var calls = server.Service.Requests.Where(r => !r.Contains("AppID=Orientation")).ToList();
+            string[] order = ["registernewappid", "registerappiddeviceid", "getisadenabledfromappid", "getcategoryidfromourappid", "getallappidsfromdeviceid", "getimagefromappid", "images"];
+            var firsts = order.Select(o => calls.FindIndex(c => c.StartsWith("/" + o))).ToArray();
+            Assert.DoesNotContain(-1, firsts);
+            Assert.Equal(firsts.OrderBy(i => i), firsts);
+            Assert.Equal(3, Buttons.Select(b => b.ClickedAppID).Distinct().Count());
+            Assert.Equal(1, h.Runtime.Store.GetInt(AppPromoButton.NEW_APP_ID_KEY, 0));
+            Assert.Equal(1, h.Runtime.Store.GetInt(AppPromoButton.DEVICE_REGISTERED_KEY, 0));
+
+            // each result-screen showing counts one impression of the next app, at the screen's anchor
+            var ui = UIManager.instance!;
+            var shown = new List<int>();
+            for (int i = 0; i < 3; i++)
+            {
+                ui.pauseGame();
+                h.RunFor(0.3f);
+                shown.Add(AppPromoTransform.ShowAdNumber);
+                ui.continueAfterPause();
+                h.RunFor(0.1f);
+            }
+            Assert.Equal([0, 1, 2], shown);
+            foreach (var b in Buttons) Assert.Equal(1, server.Service.Count("appidimpressioncount", AppPromoButton.Unescape(b.ClickedAppID)));
+
+            // two quick clicks: one store page, one click, one conversion
+            var button = Buttons[0];
+            button.OpenURL();
+            button.OpenURL();
+            Assert.True(h.RunUntil(() => !button.didOpenURL, 5f));
+            h.RunFor(0.2f);
+            string app = AppPromoButton.Unescape(button.ClickedAppID);
+            Assert.Equal(1, server.Service.Count("appidclickcount", app));
+            Assert.Equal(1, server.Service.Count("appiddeviceidconversioncount", app));
+            Assert.StartsWith(DeploymentSettings.Current.StorePrefixAndroid + "com.example.", button.resultString);
+            h.Dispose();
+
+            Statics.Restore();
+            int before = server.Service.Requests.Count;
+            var again = Launch(server, data);
+            Assert.True(again.RunUntil(() => server.Calls.Skip(before).Contains("getallappidsfromdeviceid"), 10f));
+            var second = server.Service.Requests.Skip(before).Where(r => !r.Contains("AppID=Orientation")).ToList();
+            Assert.StartsWith("/getisadenabledfromappid", second[0]);
+            Assert.DoesNotContain(second, r => r.StartsWith("/register"));
+        }
+        finally { Directory.Delete(data, true); }
+    }
+}
