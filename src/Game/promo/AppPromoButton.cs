@@ -143,7 +143,7 @@ public sealed partial class AppPromoButton : SceneBehaviour
         });
 
     /// <summary>Takes an app for this button from the run's list, filling the list from the answer the first time.</summary>
-    void TakeAppFromList(string body)
+    internal void TakeAppFromList(string body)
     {
         if (splittedAppIDsArray is null)
         {

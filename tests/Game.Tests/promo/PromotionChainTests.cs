@@ -49,7 +49,7 @@ public sealed class PromotionChainTests : GameTest
         try
         {
             var h = Launch(server, data);
-            Assert.True(h.RunUntil(() => AppPromoTransform.appPromoFramesStatic != null && Buttons.All(b => b.HasGifTexture), 20f), "three GIFs ready");
+            Assert.True(h.RunUntilAnswered(() => AppPromoTransform.appPromoFramesStatic != null && Buttons.All(b => b.HasGifTexture), 20f), "three GIFs ready");
             var calls = server.Service.Requests.Where(r => !r.Contains("AppID=Orientation")).ToList();
             string[] order = ["registernewappid", "registerappiddeviceid", "getisadenabledfromappid", "getcategoryidfromourappid", "getallappidsfromdeviceid", "getimagefromappid", "images"];
             var firsts = order.Select(o => calls.FindIndex(c => c.StartsWith("/" + o))).ToArray();
@@ -71,14 +71,14 @@ public sealed class PromotionChainTests : GameTest
                 h.RunFor(0.1f);
             }
             Assert.Equal([0, 1, 2], shown);
+            Assert.True(h.RunUntilAnswered(() => server.Service.Requests.Count(r => r.StartsWith("/appidimpressioncount")) == 3));
             foreach (var b in Buttons) Assert.Equal(1, server.Service.Count("appidimpressioncount", AppPromoButton.Unescape(b.ClickedAppID)));
 
             // two quick clicks: one store page, one click, one conversion
             var button = Buttons[0];
             button.OpenURL();
             button.OpenURL();
-            Assert.True(h.RunUntil(() => !button.didOpenURL, 5f));
-            h.RunFor(0.2f);
+            Assert.True(h.RunUntilAnswered(() => !button.didOpenURL && server.Service.Requests.Any(r => r.StartsWith("/appiddeviceidconversioncount")), 5f));
             string app = AppPromoButton.Unescape(button.ClickedAppID);
             Assert.Equal(1, server.Service.Count("appidclickcount", app));
             Assert.Equal(1, server.Service.Count("appiddeviceidconversioncount", app));
@@ -88,7 +88,7 @@ public sealed class PromotionChainTests : GameTest
             Statics.Restore();
             int before = server.Service.Requests.Count;
             var again = Launch(server, data);
-            Assert.True(again.RunUntil(() => server.Calls.Skip(before).Contains("getallappidsfromdeviceid"), 10f));
+            Assert.True(again.RunUntilAnswered(() => server.Calls.Skip(before).Contains("getallappidsfromdeviceid"), 10f));
             var second = server.Service.Requests.Skip(before).Where(r => !r.Contains("AppID=Orientation")).ToList();
             Assert.StartsWith("/getisadenabledfromappid", second[0]);
             Assert.DoesNotContain(second, r => r.StartsWith("/register"));
