@@ -92,6 +92,10 @@ public sealed class PromotionChainTests : GameTest
             var second = server.Service.Requests.Skip(before).Where(r => !r.Contains("AppID=Orientation")).ToList();
             Assert.StartsWith("/getisadenabledfromappid", second[0]);
             Assert.DoesNotContain(second, r => r.StartsWith("/register"));
+            // the orientation screen asks the same service once on each launch; only the first answer ever is kept
+            Assert.Equal(2, server.Service.Requests.Count(r => r == "/getisadenabledfromappid?AppID=Orientation"));
+            Assert.Equal(0, again.Runtime.Store.GetInt(LoadUIOrientation.INTERNET_RESOLUTION_KEY, 1));
+            Assert.False(again.Runtime.Log.Contains("Portrait @ WebRequest..."));
         }
         finally { Directory.Delete(data, true); }
     }
