@@ -31,6 +31,7 @@ public sealed partial class AppPromoButton
             portraitButton?.SetActive(isPortrait);
             LandScapeButton?.SetActive(!isPortrait);
             var area = isPortrait ? RimagePortrait : RimageLandScape;
+            ShowOnly(isPortrait);
             if (isPortrait) SetSize(Owner, w + w / -3, h);
             else SetSize(Owner, w, h + h / -3);
             if (area?.Owner.GetComponent<GifPlayer>() is { } player)
@@ -56,6 +57,7 @@ public sealed partial class AppPromoButton
         if (RimageLandScape != null) RimageLandScape.Texture = picture.Frames[0];
         portraitButton?.SetActive(isPortrait);
         LandScapeButton?.SetActive(!isPortrait);
+        ShowOnly(isPortrait);
         adReadyEvent?.Invoke(adNumber);
         RefreshFrame();
         if (isPortrait) SetSize(Owner, w + w / -3, h);
@@ -68,6 +70,20 @@ public sealed partial class AppPromoButton
         RimageLandScape?.Owner.SetActive(true);
         RimagePortraitBackground?.Owner.SetActive(true);
         RimageLandScapeBackground?.Owner.SetActive(true);
+    }
+
+    // A picture area without a picture would draw as a plain rectangle: only the areas of the shape in use are seen.
+    void ShowOnly(bool portrait)
+    {
+        Seen(RimagePortrait, portrait);
+        Seen(RimagePortraitBackground, portrait);
+        Seen(RimageLandScape, !portrait);
+        Seen(RimageLandScapeBackground, !portrait);
+    }
+
+    static void Seen(RawImage? image, bool seen)
+    {
+        if (image != null) image.Color = new Color(image.Color.R, image.Color.G, image.Color.B, seen ? 1f : 0f);
     }
 
     /// <summary>The GIF player's ready notification.</summary>

@@ -174,7 +174,8 @@ public static class RaceScreens
     {
         var panel = Screen(canvas, "LevelCompleteScreen", landscape ? new Vector2(2000, 1240) : new Vector2(1000, 1780), out var background);
         ui.levelCompleteScreen = panel.Transform.Parent!.Owner;
-        ui.promoWonAnchor = PromoPanel.Anchor(ui.levelCompleteScreen, "PromoAnchor", new Vector2(0, 20));
+        // the foot of the screen holds its buttons, so the promotion sits over the lower rows of the table
+        ui.promoWonAnchor = PromoPanel.Anchor(ui.levelCompleteScreen, "PromoAnchor", new Vector2(0, landscape ? 20 : 850));
         ui.lcBackGround = background;
         Label(panel, "Title", "LEVEL COMPLETE", 56, new Color(1, 1, 1, 0.8f), Top, new Vector2(0, -30), new Vector2(900, 80));
         Vector2 dialogAt = new(0, -130);
