@@ -68,7 +68,7 @@ public sealed class PromotionPanelTests : GameTest
         PromoPanel.ShowAt(ui.promoWonAnchor);
         h.RunFor(10f);
         // no picture address came, so each ask is refused at once and logged
-        Assert.Equal(AppPromoCanvas.ResultRetries, h.Runtime.Log.Recent.Count(l => l.Contains("Promotion picture") && l.Contains("not an http or https address")));
+        Assert.Equal(5, h.Runtime.Log.Recent.Count(l => l.Contains("Promotion picture") && l.Contains("not an http or https address")));
         Assert.Equal((before + 1) % 3, AppPromoTransform.ShowAdNumber);
         Assert.False(AppPromoTransform.isAdActive);
     }

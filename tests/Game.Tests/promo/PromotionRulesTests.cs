@@ -31,6 +31,16 @@ public sealed class PromotionRulesTests : GameTest
         button.TakeAppFromList("");
         Assert.Equal("c", button.ClickedAppID);
         Assert.Equal(new[] { "c" }, AppPromoButton.splittedAppIDsArray);
+
+        // over many runs the first pick is a or b, each of them, and never the last id
+        var firsts = new HashSet<string>();
+        for (int run = 0; run < 60; run++)
+        {
+            AppPromoButton.splittedAppIDsArray = null;
+            button.TakeAppFromList("[\"a\",\"b\",\"c\"]");
+            firsts.Add(button.ClickedAppID);
+        }
+        Assert.Equal(new[] { "a", "b" }, firsts.Order());
     }
 
     /// <summary>A promotion server whose answers a test sets, path by path.</summary>
