@@ -150,7 +150,7 @@ public static class RaceScreens
     {
         var panel = Screen(canvas, "GameOverScreen", landscape ? new Vector2(1700, 1100) : new Vector2(940, 1400), out var background);
         ui.gameOverScreen = panel.Transform.Parent!.Owner;
-        ui.promoLostAnchor = PromoPanel.Anchor(ui.gameOverScreen, "PromoAnchor", new Vector2(0, 20));
+        ui.promoLostAnchor = PromoPanel.Anchor(ui.gameOverScreen, "PromoAnchor", new Vector2(0, 50));
         ui.goBackGround = background;
         Label(panel, "Title", "CRASHED!", 120, Alert, Top, new Vector2(0, -50), new Vector2(860, 160));
         // left column in landscape: the money; right column: the buttons
