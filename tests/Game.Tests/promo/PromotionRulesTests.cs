@@ -48,6 +48,7 @@ public sealed class PromotionRulesTests : GameTest
     {
         readonly HttpListener listener = new();
         public readonly Dictionary<string, string> Answers = new();
+        public readonly Dictionary<string, byte[]> Files = new();
         public readonly List<string> Seen = new();
         public string Base { get; }
 
@@ -69,7 +70,7 @@ public sealed class PromotionRulesTests : GameTest
                     catch (Exception) { return; }
                     string path = c.Request.Url!.AbsolutePath.Trim('/');
                     lock (Seen) Seen.Add(c.Request.Url.PathAndQuery);
-                    var body = System.Text.Encoding.UTF8.GetBytes(Answers.GetValueOrDefault(path, "1"));
+                    var body = Files.TryGetValue(path, out var file) ? file : System.Text.Encoding.UTF8.GetBytes(Answers.GetValueOrDefault(path, "1"));
                     c.Response.OutputStream.Write(body);
                     c.Response.Close();
                 }
@@ -79,10 +80,15 @@ public sealed class PromotionRulesTests : GameTest
         public void Dispose() => listener.Close();
     }
 
-    HeadlessHarness Launch(Scripted server)
+    HeadlessHarness Launch(Scripted server, bool registered = false)
     {
         DeploymentSettings.Current = DeploymentSettings.Current with { PromoBaseAndroid = server.Base, PromoTimeLimit = 2f };
         var h = Game();
+        if (registered)
+        {
+            h.Runtime.Store.SetInt(AppPromoButton.NEW_APP_ID_KEY, 1);
+            h.Runtime.Store.SetInt(AppPromoButton.DEVICE_REGISTERED_KEY, 1);
+        }
         RaceEntry.EnterDirectly();
         h.Load("Level1");
         return h;
@@ -129,6 +135,34 @@ public sealed class PromotionRulesTests : GameTest
         Assert.True(h.RunUntilAnswered(() => { lock (server.Seen) return server.Seen.Any(s => s.StartsWith("/getorientationfromappid")); }, 10f));
         h.RunUntilAnswered(() => false, 0.5f);
         lock (server.Seen) Assert.DoesNotContain(server.Seen, s => s.StartsWith("/getimagefromappid"));
+    }
+
+    static byte[] Png()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(8, 4);
+        bitmap.Erase(SkiaSharp.SKColors.Orange);
+        return bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray();
+    }
+
+    [Theory]
+    [InlineData("pic?kind=gif", true)]
+    [InlineData("still.png", false)]
+    public void A_gif_by_its_address_plays_a_still_is_announced_and_never_shown(string file, bool gif)
+    {
+        using var server = new Scripted { Answers = { ["getallappidsfromdeviceid"] = "[\"p.one\"]" } };
+        server.Answers["getimagefromappid"] = "\"" + server.Base + file + "\"";
+        server.Files[file.Split('?')[0]] = gif ? Rampline.PromoServer.GifMaker.Make("#336699", portrait: false, frames: 3) : Png();
+        var announced = new List<int>();
+        AppPromoButton.adReadyEvent += announced.Add;
+        var h = Launch(server, registered: true);
+        Assert.True(h.RunUntilAnswered(() => announced.Count == 3, 10f));
+        var button = Buttons.First(b => b.ClickedAppID == "p.one");
+        Assert.Equal(gif, button.HasGifTexture);
+        Assert.True(gif || (button.RimagePortrait!.Texture != null && button.RimageLandScape!.Texture != null));
+        UIManager.instance!.pauseGame();
+        h.RunUntilAnswered(() => false, 0.3f);
+        bool parked = AppPromoTransform.appPromoFramesStatic!.All(f => f.Button!.Transform.LocalPosition == AppPromoButton.ParkingPosition);
+        Assert.Equal(!gif, parked);
     }
 
     [Fact]
