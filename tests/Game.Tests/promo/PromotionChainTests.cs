@@ -30,7 +30,7 @@ public sealed class PromotionChainTests : GameTest
         public void Dispose() => app.StopAsync().GetAwaiter().GetResult();
     }
 
-    HeadlessHarness Launch(Server server, string data)
+    HeadlessHarness Launch(Server server, string? data)
     {
         DeploymentSettings.Current = DeploymentSettings.Current with { PromoBaseAndroid = server.Base, PromoBaseOther = server.Base, PromoTimeLimit = 3f };
         var h = Game(1, data);
@@ -98,5 +98,33 @@ public sealed class PromotionChainTests : GameTest
             Assert.False(again.Runtime.Log.Contains("Portrait @ WebRequest..."));
         }
         finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void The_main_screen_rotation_shows_button_0_first_then_1_2_0_and_a_result_screen_takes_the_next()
+    {
+        using var server = new Server();
+        var h = Launch(server, null);
+        var menu = new SceneObject(h.Runtime, "MenuCanvas");
+        menu.AddComponent(new Canvas());
+        var place = PromoPanel.PlaceOnMainScreen(menu, new System.Numerics.Vector2(0, 260), PromoPanel.DefaultSize)!;
+        place.changeAdAfterSeconds = 1;
+        Assert.True(h.RunUntilAnswered(() => AppPromoTransform.isAdReadyStatic, 20f), "the menu showed a promotion");
+        int Shown() => Array.FindIndex(Buttons, b => b.Transform.LocalPosition != AppPromoButton.ParkingPosition);
+        var shown = new List<int> { Shown() };
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(h.RunUntilAnswered(() => Shown() != shown[^1] && Shown() >= 0, 5f));
+            shown.Add(Shown());
+        }
+        Assert.Equal([0, 1, 2, 0], shown);
+
+        // a result screen shows the number after the menu's, and the menu rotation stops
+        PromoPanel.ShowAt(UIManager.instance!.promoLostAnchor);
+        h.Step();
+        Assert.Equal(1, Shown());
+        Assert.False(AppPromoTransform.isAdActive);
+        h.RunFor(3f);
+        Assert.Equal(1, Shown());
     }
 }
