@@ -30,10 +30,15 @@ public sealed class PromotionChainTests : GameTest
         public void Dispose() => app.StopAsync().GetAwaiter().GetResult();
     }
 
-    HeadlessHarness Launch(Server server, string? data)
+    HeadlessHarness Launch(Server server, string? data, bool registered = false)
     {
         DeploymentSettings.Current = DeploymentSettings.Current with { PromoBaseAndroid = server.Base, PromoBaseOther = server.Base, PromoTimeLimit = 3f };
         var h = Game(1, data);
+        if (registered)
+        {
+            h.Runtime.Store.SetInt(AppPromoButton.NEW_APP_ID_KEY, 1);
+            h.Runtime.Store.SetInt(AppPromoButton.DEVICE_REGISTERED_KEY, 1);
+        }
         RaceEntry.EnterDirectly();
         h.Load("Level1");
         return h;
@@ -104,7 +109,8 @@ public sealed class PromotionChainTests : GameTest
     public void The_main_screen_rotation_shows_button_0_first_then_1_2_0_and_a_result_screen_takes_the_next()
     {
         using var server = new Server();
-        var h = Launch(server, null);
+        // registered already, so every button goes on from the enabled check
+        var h = Launch(server, null, registered: true);
         var menu = new SceneObject(h.Runtime, "MenuCanvas");
         menu.AddComponent(new Canvas());
         var place = PromoPanel.PlaceOnMainScreen(menu, new System.Numerics.Vector2(0, 260), PromoPanel.DefaultSize)!;
