@@ -111,6 +111,8 @@ public sealed class PromotionChainTests : GameTest
         using var server = new Server();
         // registered already, so every button goes on from the enabled check
         var h = Launch(server, null, registered: true);
+        // the pictures are in before the main screen opens, so the order they came in does not matter
+        Assert.True(h.RunUntilAnswered(() => AppPromoTransform.appPromoFramesStatic != null && Buttons.All(b => b.HasGifTexture), 20f), "three GIFs ready");
         var menu = new SceneObject(h.Runtime, "MenuCanvas");
         menu.AddComponent(new Canvas());
         var place = PromoPanel.PlaceOnMainScreen(menu, new System.Numerics.Vector2(0, 260), PromoPanel.DefaultSize)!;
