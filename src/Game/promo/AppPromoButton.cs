@@ -90,12 +90,12 @@ public sealed partial class AppPromoButton : SceneBehaviour
         done(request);
     }
 
-    string Unquoted(WebFetch r) => r.Body.Replace("\"", "");
+    static string Unquoted(WebFetch r) => r.Body.Replace("\"", "");
 
     IEnumerator RegisterNewAppID() => Get("registernewappid?AppID=" + Q(AppID), r =>
     {
         if (r.Error != null) return;
-        Log.Info("RegisterNewAppID " + Unquoted(r));
+        Log.Info("RegisterNewAppID " + WebFetch.Printable(Unquoted(r)));
         if (r.Body != "1") return;
         Store.SetInt(NEW_APP_ID_KEY, 1);
         if (Store.GetInt(DEVICE_REGISTERED_KEY, 0) == 0)
@@ -115,7 +115,7 @@ public sealed partial class AppPromoButton : SceneBehaviour
     IEnumerator GetIsAdEnabled(int index) => Get("getisadenabledfromappid?AppID=" + Q(AppID), r =>
     {
         if (r.Error != null) return;
-        Log.Info("GetIsAdEnabled " + Unquoted(r));
+        Log.Info("GetIsAdEnabled " + WebFetch.Printable(Unquoted(r)));
         if (r.Body == "1")
         {
             isAdEnabled = true;
@@ -131,7 +131,7 @@ public sealed partial class AppPromoButton : SceneBehaviour
     {
         if (r.Error != null) return;
         string category = Unquoted(r);
-        Log.Info("GetCategoryID " + category);
+        Log.Info("GetCategoryID " + WebFetch.Printable(category));
         StartRoutine(GetAllAppIDsFromDeviceID(category));
     });
 

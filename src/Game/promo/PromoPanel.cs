@@ -10,7 +10,8 @@ namespace Rampline.Game;
 /// </summary>
 public static class PromoPanel
 {
-    public const int SortOrder = 40;
+    /// <summary>Over the main and race screens, under the reward panel, the notices and the ads.</summary>
+    public const int SortOrder = 20;
     /// <summary>The promotion rectangle used until a main screen gives one.</summary>
     public static readonly Vector2 DefaultSize = new(640, 330);
     static readonly Color Backdrop = new(1f, 1f, 1f, 0.92f);
@@ -80,15 +81,11 @@ public static class PromoPanel
         AppPromoTransform.CreatePanel(rt, Template);
     }
 
-    /// <summary>
-    /// The main screen's promotion rectangle: one call from the main screen's builder
-    /// (<c>PromoPanel.PlaceOnMainScreen(menuCanvas, new Vector2(0, 260), DefaultSize)</c>).
-    /// </summary>
-    public static AppPromoTransform? PlaceOnMainScreen(SceneObject parent, Vector2 anchoredPosition, Vector2 size)
+    /// <summary>The main screen's promotion rectangle, where the menu rotation shows its promotions; none while promotion is off.</summary>
+    public static AppPromoTransform? PlaceOnMainScreen(SceneObject parent, Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
     {
         if (!IsOn) return null;
-        var o = new SceneObject("AppPromoTransform", parent.Transform);
-        o.AddComponent(new WidgetRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), AnchoredPosition = anchoredPosition, Size = size });
+        var o = UiParts.Rect(parent, "AppPromoTransform", anchor, anchoredPosition, size);
         return o.AddComponent(new AppPromoTransform { panelTemplate = Template, AppID = DeploymentSettings.Current.PromoAppId });
     }
 

@@ -1,36 +1,12 @@
-using System.Net;
-using System.Net.Sockets;
 using Rampline.Engine;
 using Rampline.Engine.Testing;
-using Rampline.PromoServer;
 
 namespace Rampline.Game.Tests;
 
 /// <summary>The whole promotion chain against the real promotion server, on a free port of 127.0.0.1.</summary>
 public sealed class PromotionChainTests : GameTest
 {
-    sealed class Server : IDisposable
-    {
-        readonly Microsoft.AspNetCore.Builder.WebApplication app;
-        public PromoService Service { get; }
-        public string Base { get; }
-
-        public Server()
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            (app, Service) = PromoServerApp.Build(port, Path.Combine(AppContext.BaseDirectory, "catalogue.json"), _ => { });
-            app.StartAsync().GetAwaiter().GetResult();
-            Base = $"http://127.0.0.1:{port}/";
-        }
-
-        public string[] Calls => Service.Requests.Select(r => r.TrimStart('/').Split('?')[0]).ToArray();
-        public void Dispose() => app.StopAsync().GetAwaiter().GetResult();
-    }
-
-    HeadlessHarness Launch(Server server, string? data, bool registered = false)
+    HeadlessHarness Launch(LocalPromoServer server, string? data, bool registered = false)
     {
         DeploymentSettings.Current = DeploymentSettings.Current with { PromoBaseAndroid = server.Base, PromoBaseOther = server.Base, PromoTimeLimit = 3f };
         var h = Game(1, data);
@@ -44,12 +20,13 @@ public sealed class PromotionChainTests : GameTest
         return h;
     }
 
-    static AppPromoButton[] Buttons => AppPromoTransform.appPromoFramesStatic!.Select(f => f.Button!).ToArray();
+    static AppPromoButton[] Buttons => LocalPromoServer.Buttons;
+    static int Shown() => LocalPromoServer.Shown();
 
     [Fact]
     public void A_first_launch_registers_and_shows_three_apps_a_second_starts_at_the_enabled_check()
     {
-        using var server = new Server();
+        using var server = new LocalPromoServer();
         string data = Directory.CreateTempSubdirectory("rampline-promo").FullName;
         try
         {
@@ -106,33 +83,52 @@ public sealed class PromotionChainTests : GameTest
     }
 
     [Fact]
-    public void The_main_screen_rotation_shows_button_0_first_then_1_2_0_and_a_result_screen_takes_the_next()
+    public void The_main_screen_rotation_shows_button_0_first_then_1_2_0_and_the_pause_screen_takes_the_next()
     {
-        using var server = new Server();
+        using var server = new LocalPromoServer();
         // registered already, so every button goes on from the enabled check
         var h = Launch(server, null, registered: true);
-        // the pictures are in before the main screen opens, so the order they came in does not matter
+        // the pictures come in during a race, so the main screen finds them ready whatever order they arrived in
         Assert.True(h.RunUntilAnswered(() => AppPromoTransform.appPromoFramesStatic != null && Buttons.All(b => b.HasGifTexture), 20f), "three GIFs ready");
-        var menu = new SceneObject(h.Runtime, "MenuCanvas");
-        menu.AddComponent(new Canvas());
-        var place = PromoPanel.PlaceOnMainScreen(menu, new System.Numerics.Vector2(0, 260), PromoPanel.DefaultSize)!;
-        place.changeAdAfterSeconds = 1;
-        Assert.True(h.RunUntilAnswered(() => AppPromoTransform.isAdReadyStatic, 20f), "the menu showed a promotion");
-        int Shown() => Array.FindIndex(Buttons, b => b.Transform.LocalPosition != AppPromoButton.ParkingPosition);
+        h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
+        Assert.True(h.RunUntilAnswered(() => FirstScreenManager.instance != null && AppPromoTransform.isAdReadyStatic, 10f), "the main screen showed a promotion");
+        var place = h.Runtime.FindComponent<AppPromoTransform>()!;
         var shown = new List<int> { Shown() };
+        AssertShownAt(h, place.Transform);
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(h.RunUntilAnswered(() => Shown() != shown[^1] && Shown() >= 0, 5f));
+            // one step every changeAdAfterSeconds of game time
+            Assert.True(h.RunUntilAnswered(() => Shown() != shown[^1] && Shown() >= 0, 10f));
             shown.Add(Shown());
         }
         Assert.Equal([0, 1, 2, 0], shown);
+        AssertShownAt(h, place.Transform);
 
-        // a result screen shows the number after the menu's, and the menu rotation stops
-        PromoPanel.ShowAt(UIManager.instance!.promoLostAnchor);
+        // Play hides it; the pause screen shows the next number at its anchor, and nothing rotates there
+        FirstScreenManager.instance!.onPlayClicked();
+        Assert.Equal(-1, Shown());
+        Assert.True(h.RunUntil(() => GlobalValues.gameStarted, 20f), "the race did not start");
+        var ui = UIManager.instance!;
+        ui.pauseGame();
         h.Step();
         Assert.Equal(1, Shown());
+        AssertShownAt(h, ui.promoPauseAnchor!);
         Assert.False(AppPromoTransform.isAdActive);
-        h.RunFor(3f);
+        h.RunUntilAnswered(() => false, 3f);
         Assert.Equal(1, Shown());
+
+        // home: the main screen of the reloaded scene shows the next one at once and rotates again
+        ui.homeButtonPressed();
+        Assert.True(h.RunUntilAnswered(() => FirstScreenManager.instance != null && Shown() == 2, 5f));
+        Assert.True(AppPromoTransform.isAdActive);
+        AssertShownAt(h, h.Runtime.FindComponent<AppPromoTransform>()!.Transform);
+        Assert.True(h.RunUntilAnswered(() => Shown() == 0, 10f));
+    }
+
+    static void AssertShownAt(HeadlessHarness h, Transform place)
+    {
+        var frame = Buttons[Shown()].Transform.Parent!.Owner;
+        var (at, want) = (h.Runtime.Ui.GetRect(frame).Center, h.Runtime.Ui.GetRect(place.Owner).Center);
+        Assert.True(System.Numerics.Vector2.Distance(at, want) < 1f, $"shown at {at}, its place is at {want}");
     }
 }

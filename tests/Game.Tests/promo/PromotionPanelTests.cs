@@ -72,4 +72,49 @@ public sealed class PromotionPanelTests : GameTest
         Assert.Equal((before + 1) % 3, AppPromoTransform.ShowAdNumber);
         Assert.False(AppPromoTransform.isAdActive);
     }
+
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("restart")]
+    [InlineData("collect and continue")]
+    [InlineData("rewarded double")]
+    [InlineData("play")]
+    [InlineData("rider selection")]
+    public void Leaving_a_screen_hides_the_promotion(string leave)
+    {
+        using var server = new LocalPromoServer();
+        DeploymentSettings.Current = DeploymentSettings.Current with { PromoBaseAndroid = server.Base, PromoTimeLimit = 3f };
+        var h = Game();
+        h.Runtime.Store.SetInt(AppPromoButton.NEW_APP_ID_KEY, 1);
+        h.Runtime.Store.SetInt(AppPromoButton.DEVICE_REGISTERED_KEY, 1);
+        RaceEntry.EnterDirectly();
+        h.Load("Level1");
+        Assert.True(h.RunUntilAnswered(() => AppPromoTransform.appPromoFramesStatic != null && LocalPromoServer.Buttons.All(b => b.HasGifTexture), 20f), "three GIFs ready");
+        var ui = UIManager.instance!;
+        if (leave is "play" or "rider selection")
+        {
+            h.Runtime.Scenes.LoadNow(GameBuild.LoaderScene);
+            Assert.True(h.RunUntilAnswered(() => FirstScreenManager.instance != null && LocalPromoServer.Shown() != -1, 5f), "the main screen shows a promotion");
+        }
+        else
+        {
+            PromoPanel.ShowAt(ui.promoWonAnchor);
+            h.Step();
+            Assert.NotEqual(-1, LocalPromoServer.Shown());
+        }
+        switch (leave)
+        {
+            case "continue": ui.continueAfterPause(); break;
+            case "restart": ui.restartButtonClicked(); break;
+            case "collect and continue": ui.collectMoneyAndContinue(); break;
+            case "rewarded double":
+                JCBridge.rewardVideoStatus = RewardVideoStatus.giveReward;
+                ui.OnRewarded();
+                break;
+            case "play": FirstScreenManager.instance!.onPlayClicked(); break;
+            case "rider selection": FirstScreenManager.instance!.playerSelectClicked(); break;
+        }
+        h.Step();
+        Assert.Equal(-1, LocalPromoServer.Shown());
+    }
 }

@@ -55,7 +55,6 @@ public sealed partial class UIManager
         if (collecting) return;
         Click();
         Log.Info("collectDoubleAndContinue");
-        PromoPanel.Hide();
         JCBridge.LaunchRewardVideoAd();
     }
 
@@ -66,6 +65,7 @@ public sealed partial class UIManager
         Bank(2);
         Log.Info("OnRewarded");
         Store.SetInt("home", 1);
+        PromoPanel.Hide();
         nextLevelButtonClicked();
         PlayRaceMusic();
     }
