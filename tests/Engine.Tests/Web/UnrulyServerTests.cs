@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Rampline.Engine;
 
@@ -10,31 +9,10 @@ namespace Rampline.Engine.Tests.Web;
 public sealed class UnrulyServerTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(1.5);
-    readonly HttpListener listener = new();
+    readonly LoopbackServer server = new(Answer);
     readonly string root;
 
-    public UnrulyServerTests()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        root = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(root);
-        listener.Start();
-        _ = Task.Run(Serve);
-    }
-
-    async Task Serve()
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext c;
-            try { c = await listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Answer(c));
-        }
-    }
+    public UnrulyServerTests() => root = server.Root;
 
     static async Task Answer(HttpListenerContext c)
     {
@@ -93,7 +71,7 @@ public sealed class UnrulyServerTests : IDisposable
         return o.ToArray();
     }
 
-    public void Dispose() => listener.Close();
+    public void Dispose() => server.Dispose();
 
     static WebFetch Wait(WebFetch request, TimeSpan within)
     {
