@@ -12,8 +12,8 @@ public static class PromoPanel
 {
     /// <summary>Over the main and race screens, under the reward panel, the notices and the ads.</summary>
     public const int SortOrder = 20;
-    /// <summary>The promotion rectangle used until a main screen gives one.</summary>
-    public static readonly Vector2 DefaultSize = new(640, 330);
+    /// <summary>The portrait main screen's promotion rectangle, used as well by a race started without the main screen.</summary>
+    public static readonly Vector2 DefaultSize = new(460, 190);
     static readonly Color Backdrop = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>Promotion runs only where the deployment names a service.</summary>
