@@ -38,6 +38,7 @@ internal static class CommandLine
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
         var ads = new Option<string>("--ads") { Description = "House ads: on (default), fail (every load fails) or off (nothing loads)", HelpName = "on|fail|off" };
         var probeUrl = new Option<string>("--probe-url") { Description = "Address the connectivity probe asks (empty: no connection)", HelpName = "URL" };
+        var promoBase = new Option<string>("--promo-base") { Description = "API base of the promotion service for this run, ending in / (empty: promotion off)", HelpName = "URL" };
         var writeSounds = new Option<string>("--write-sounds") { Description = "Write every sound of the game as a WAV file into DIR, then quit", HelpName = "DIR" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line to the console, not only warnings and errors" };
         var input = new Option<string>("--input") { Description = "Replay the timed keys, drags and widget presses of a script (see docs/input.md)", HelpName = "FILE" };
@@ -46,7 +47,7 @@ internal static class CommandLine
         var root = new RootCommand(About());
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, volume, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, autopilotUpgrades, input, verbose, version, showcaseLoad, ads, probeUrl, writeSounds })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, volume, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, autopilotUpgrades, input, verbose, version, showcaseLoad, ads, probeUrl, promoBase, writeSounds })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -89,6 +90,8 @@ internal static class CommandLine
             if (result.GetValue(ads) is { } a && ParseAds(a) is null) problems.Add($"--ads takes on, fail or off, not '{a}'");
             if (result.GetValue(probeUrl) is { Length: > 0 } url && Rampline.Engine.WebAddress.Normalize(url) is null)
                 problems.Add($"--probe-url takes an http or https address (or \"\" for none), not '{url}'");
+            if (result.GetValue(promoBase) is { Length: > 0 } pb && (Rampline.Engine.WebAddress.Normalize(pb) is null || !pb.EndsWith('/')))
+                problems.Add($"--promo-base takes an http or https address ending in \"/\" (or \"\" for none), not '{pb}'");
             if (result.GetValue(input) is { Length: 0 }) problems.Add("--input needs a file name");
             if (result.GetValue(volume) is < 0 or > 100) problems.Add($"--volume takes 0 to 100, not {result.GetValue(volume)}");
         }
@@ -121,6 +124,7 @@ internal static class CommandLine
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
             Ads = result.GetValue(ads) is { } mode ? ParseAds(mode)!.Value : Rampline.Engine.HouseAdsMode.Working,
             ProbeUrl = result.GetValue(probeUrl),
+            PromoBase = result.GetValue(promoBase),
             WriteSoundsDirectory = result.GetValue(writeSounds),
             Verbose = result.GetValue(verbose),
             InputScript = result.GetValue(input),

@@ -31,6 +31,8 @@ internal sealed record LaunchOptions
     public Rampline.Engine.HouseAdsMode Ads { get; init; } = Rampline.Engine.HouseAdsMode.Working;
     /// <summary>Overrides the deployment's probe address; "" means no connection.</summary>
     public string? ProbeUrl { get; init; }
+    /// <summary>Both promotion API bases for this run.</summary>
+    public string? PromoBase { get; init; }
     /// <summary>Write every sound as a WAV file into this folder, then quit.</summary>
     public string? WriteSoundsDirectory { get; init; }
     /// <summary>Every log line on the console too.</summary>

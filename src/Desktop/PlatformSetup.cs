@@ -14,6 +14,7 @@ internal static class PlatformSetup
         var settings = DeploymentSettings.Load(DeploymentFile, runtime.Log);
         // the command line checked the address already
         if (options.ProbeUrl is { } url) settings = settings with { ProbeUrl = url };
+        if (options.PromoBase is { } promo) settings = settings with { PromoBaseAndroid = promo, PromoBaseOther = promo };
         DeploymentSettings.Current = settings;
 
         if (runtime.Ads is HouseAds ads)

@@ -30,10 +30,34 @@ public class PlatformFlagsTests
     [InlineData("--ads", "sometimes")]
     [InlineData("--probe-url", "ftp://127.0.0.1/")]
     [InlineData("--probe-url", "127.0.0.1")]
-    public void A_bad_ads_mode_or_probe_address_is_a_usage_error(string flag, string value)
+    [InlineData("--promo-base", "file:///srv/promo/")]
+    [InlineData("--promo-base", "http://127.0.0.1:8085")]
+    public void A_bad_ads_mode_probe_address_or_promotion_base_is_a_usage_error(string flag, string value)
     {
         Assert.Null(Parse(new[] { flag, value }, out int code, out string error));
         Assert.Equal(CommandLine.UsageError, code);
         Assert.Contains(flag + " takes", error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--promo-base", "http://127.0.0.1:8085/" }, "http://127.0.0.1:8085/")]
+    [InlineData(new[] { "--promo-base", "" }, "")]
+    public void The_promotion_base_is_read(string[] args, string? promoBase)
+    {
+        var options = Parse(args, out int code, out _)!;
+        Assert.Equal(0, code);
+        Assert.Equal(promoBase, options.PromoBase);
+
+        // the run's deployment settings take it for both platforms' bases
+        var before = Rampline.Game.DeploymentSettings.Current;
+        try
+        {
+            using var h = new Rampline.Engine.Testing.HeadlessHarness();
+            PlatformSetup.Apply(h.Runtime, options);
+            var now = Rampline.Game.DeploymentSettings.Current;
+            Assert.Equal((promoBase ?? "", promoBase ?? ""), (now.PromoBaseAndroid, now.PromoBaseOther));
+        }
+        finally { Rampline.Game.DeploymentSettings.Current = before; }
     }
 }

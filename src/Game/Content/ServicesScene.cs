@@ -26,6 +26,7 @@ public static class ServicesScene
         });
         new SceneObject(rt, "LocalGCManager").AddComponent(new LocalGCManager { leaderBoardId = deployment.LeaderboardId });
         AddInternetAlert(rt);
+        PromoPanel.Install(rt);
     }
 
     // The no-connection alert: hidden when it wakes, closed by its own button.

@@ -33,6 +33,8 @@ public sealed record DeploymentSettings
     public string StorePrefixOther { get; init; } = "https://apps.apple.com/app/id";
     public string DefaultAppIdAndroid { get; init; } = "";
     public string DefaultAppIdOther { get; init; } = "";
+    public float PromoTimeLimit { get; init; } = 10f;
+    public string PromoAppId { get; init; } = "com.rampline.game";
 
     enum Kind { Id, Address, Base, Seconds }
 
@@ -53,6 +55,8 @@ public sealed record DeploymentSettings
         ("storePrefixOther", Kind.Address, s => s.StorePrefixOther, (s, v) => s with { StorePrefixOther = (string)v }),
         ("defaultAppIdAndroid", Kind.Id, s => s.DefaultAppIdAndroid, (s, v) => s with { DefaultAppIdAndroid = (string)v }),
         ("defaultAppIdOther", Kind.Id, s => s.DefaultAppIdOther, (s, v) => s with { DefaultAppIdOther = (string)v }),
+        ("promoTimeLimitSeconds", Kind.Seconds, s => s.PromoTimeLimit, (s, v) => s with { PromoTimeLimit = (float)v }),
+        ("promoAppId", Kind.Id, s => s.PromoAppId, (s, v) => s with { PromoAppId = (string)v }),
     };
 
     /// <summary>The settings in <paramref name="path"/>; the defaults where the file is missing, unreadable or wrong.</summary>

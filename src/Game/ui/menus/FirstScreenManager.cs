@@ -244,6 +244,7 @@ public sealed partial class FirstScreenManager : SceneBehaviour
 
     public void onPlayClicked()
     {
+        PromoPanel.Hide();
         Store.SetInt("help", 1);
         SceneViewManager.instance?.switchToGameplay();
     }
@@ -252,6 +253,7 @@ public sealed partial class FirstScreenManager : SceneBehaviour
     {
         SoundManager.StopMusic(SoundManager.musicName);
         SoundManager.instance?.ButtonSound();
+        PromoPanel.Hide();
         Scenes.LoadScene(1);
     }
 

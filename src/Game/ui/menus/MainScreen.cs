@@ -55,6 +55,9 @@ public static class MainScreen
         m.startButton_main = Button(menu, "PlayAgain", "PLAY", Bottom, new Vector2(130, 80), new Vector2(620, 210), Go, m.onPlayClicked, 110);
 
         Hints(menu, m, landscape);
+        // portrait: between the title and the swipe hint, low enough that a portrait picture's taller backdrop clears both; landscape: under the switches
+        PromoPanel.PlaceOnMainScreen(menu, landscape ? TopRight : Top, landscape ? new Vector2(-30, -190) : new Vector2(0, -392),
+            landscape ? new Vector2(560, 240) : PromoPanel.DefaultSize);
         OfflinePopUp(canvas, m);
         canvas.AddComponent(m);
         return m;

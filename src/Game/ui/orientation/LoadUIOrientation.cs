@@ -56,14 +56,14 @@ public sealed class LoadUIOrientation : SceneBehaviour
     IEnumerator OrientationQuery()
     {
         if (androidApiBase.Length == 0) yield break;
-        var request = new WebTextRequest(androidApiBase + "getisadenabledfromappid?AppID=Orientation");
+        var request = WebFetch.Text(androidApiBase + "getisadenabledfromappid?AppID=Orientation", TimeSpan.FromSeconds(DeploymentSettings.Current.PromoTimeLimit));
         yield return new WaitUntil(() => request.IsDone);
         if (request.Error != null)
         {
             Log.Info("No Internet Connection.");
             yield break;
         }
-        Log.Info("AdEnabled " + request.Text);
+        Log.Info("AdEnabled " + WebFetch.Printable(request.Body));
         if (Store.GetInt(INTERNET_RESOLUTION_KEY, 1) != 1) yield break;
         Store.SetInt(INTERNET_RESOLUTION_KEY, 0);
         Log.Info("Portrait @ WebRequest...");

@@ -57,7 +57,7 @@ public static class RaceScreens
         // the landscape layout stays asleep until something shows it
         landscape.Owner.SetActive(false);
         var chooser = new SceneObject(rt, "LoadUIOrientation");
-        chooser.AddComponent(new LoadUIOrientation { UI_Portrait = portrait.Owner, UI_Landscape = landscape.Owner });
+        chooser.AddComponent(new LoadUIOrientation { UI_Portrait = portrait.Owner, UI_Landscape = landscape.Owner, androidApiBase = DeploymentSettings.Current.PromoBaseAndroid });
         var pause = portrait.gameplayUI!.Transform.Find("Pause")!.Owner;
         var anchored = pause.GetComponent<WidgetRect>()!.AnchoredPosition;
         pause.AddComponent(new ChangeResolution { changePosition = true, positionVector_Portrait = anchored });
@@ -139,6 +139,7 @@ public static class RaceScreens
     {
         var panel = Screen(canvas, "PauseScreen", landscape ? new Vector2(1300, 900) : new Vector2(900, 1000), out _);
         ui.pauseScreen = panel.Transform.Parent!.Owner;
+        ui.promoPauseAnchor = PromoPanel.Anchor(ui.pauseScreen, "PromoAnchor", new Vector2(0, 60));
         Label(panel, "Title", "PAUSED", 110, Color.White, Top, new Vector2(0, -50), new Vector2(800, 150));
         Button(panel, "Continue", "CONTINUE", Centre, new Vector2(0, 90), new Vector2(720, 160), Go, ui.continueAfterPause, 64);
         Button(panel, "Restart", "RESTART", Centre, new Vector2(0, -110), new Vector2(720, 130), Calm, ui.restartButtonClicked);
@@ -150,6 +151,7 @@ public static class RaceScreens
     {
         var panel = Screen(canvas, "GameOverScreen", landscape ? new Vector2(1700, 1100) : new Vector2(940, 1400), out var background);
         ui.gameOverScreen = panel.Transform.Parent!.Owner;
+        ui.promoLostAnchor = PromoPanel.Anchor(ui.gameOverScreen, "PromoAnchor", new Vector2(0, 50));
         ui.goBackGround = background;
         Label(panel, "Title", "CRASHED!", 120, Alert, Top, new Vector2(0, -50), new Vector2(860, 160));
         // left column in landscape: the money; right column: the buttons
@@ -173,6 +175,8 @@ public static class RaceScreens
     {
         var panel = Screen(canvas, "LevelCompleteScreen", landscape ? new Vector2(2000, 1240) : new Vector2(1000, 1780), out var background);
         ui.levelCompleteScreen = panel.Transform.Parent!.Owner;
+        // the foot of the screen holds its buttons, so the promotion sits over the lower rows of the table
+        ui.promoWonAnchor = PromoPanel.Anchor(ui.levelCompleteScreen, "PromoAnchor", new Vector2(0, landscape ? 20 : 850));
         ui.lcBackGround = background;
         Label(panel, "Title", "LEVEL COMPLETE", 56, new Color(1, 1, 1, 0.8f), Top, new Vector2(0, -30), new Vector2(900, 80));
         Vector2 dialogAt = new(0, -130);

@@ -41,6 +41,7 @@ public sealed partial class UIManager
         if (collecting) return;
         Click();
         Log.Info("collectMoneyAndContinue");
+        PromoPanel.Hide();
         Bank(1);
         Store.SetInt("home", 1);
         OnAllStrips();
@@ -64,6 +65,7 @@ public sealed partial class UIManager
         Bank(2);
         Log.Info("OnRewarded");
         Store.SetInt("home", 1);
+        PromoPanel.Hide();
         nextLevelButtonClicked();
         PlayRaceMusic();
     }

@@ -20,6 +20,8 @@ public sealed partial class UIManager
     public SceneObject? lcWinCollectBtn, lcLooseCollectBtn;
     public SceneObject? lcBackGround;
     public TextWidget? totalMoney, bestScore;
+    /// <summary>Where each screen shows its promotion.</summary>
+    public Transform? promoPauseAnchor, promoLostAnchor, promoWonAnchor;
 
     /// <summary>A result screen is open and its <see cref="OnRewarded"/> listens for the end of a rewarded video.</summary>
     bool listeningForReward;
@@ -37,6 +39,7 @@ public sealed partial class UIManager
         pauseScreen?.SetActive(true);
         Clock.TimeScale = 0;
         GlobalValues.isPaused = true;
+        PromoPanel.ShowAt(promoPauseAnchor);
     }
 
     public void continueAfterPause()
@@ -47,6 +50,7 @@ public sealed partial class UIManager
         pauseScreen?.SetActive(false);
         gameplayUI?.SetActive(true);
         Clock.TimeScale = 1;
+        PromoPanel.Hide();
     }
 
     /// <summary>Back to the main screen: the scene starts again with the home request; unbanked money is lost.</summary>
@@ -56,6 +60,7 @@ public sealed partial class UIManager
         isHomeButtonPressed = true;
         GlobalValues.isPaused = false;
         Click();
+        PromoPanel.BackHome();
         Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
         PlayRaceMusic();
     }
@@ -65,6 +70,7 @@ public sealed partial class UIManager
     {
         Store.SetInt("home", 0);
         GlobalValues.isPaused = false;
+        PromoPanel.Hide();
         Clock.TimeScale = 1;
         Click();
         Scenes.LoadScene("Level" + Store.GetInt("currentLevel", 1));
@@ -85,6 +91,7 @@ public sealed partial class UIManager
         goDoubleButton?.SetActive(false);
         if (goCollectButton?.GetComponent<WidgetRect>() is { } rect) rect.AnchoredPosition -= new System.Numerics.Vector2(0, 20);
         ListenForReward();
+        PromoPanel.ShowAt(promoLostAnchor);
         Log.Info("Game over screen");
     }
 
@@ -97,6 +104,7 @@ public sealed partial class UIManager
         lcDoubleButtonLargeClick?.SetActive(false);
         SetText(runningScore, "$" + (ScoreManager.instance?.finalScore ?? 0));
         ListenForReward();
+        PromoPanel.ShowAt(promoWonAnchor);
         Log.Info("Level complete screen");
         // a race without a ranking has the player alone, in first place
         if (RankingManager.instance is null)
