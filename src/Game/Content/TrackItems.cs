@@ -35,11 +35,12 @@ public static class TrackItems
                 case "sinkingContainer": SinkingContainer(parent, i, item.Z, item["length"]); break;
                 case "sidePad": SidePad(parent, i, at, item["side"] < 0); break;
                 case "slowMo": SlowMo(parent, camera, i, item.Z, item["effectTime"], item["side"] < 0 ? -1 : 1); break;
+                default: SetPieces.Build(parent, i, item); break;
             }
         }
     }
 
-    static void Ring(SceneObject parent, string name, Vector3 at)
+    public static void Ring(SceneObject parent, string name, Vector3 at)
     {
         var ring = Parts.Child(parent, name, at, "collectable");
         Parts.Shape(ring, "Hoop", Meshes.Ring(1.8f, 0.18f), Palette.RingGold, new Vector3(0, 2f, 0));
@@ -122,11 +123,12 @@ public static class TrackItems
     }
 
     /// <summary>Water across the road; its bed is deadly.</summary>
-    static void Water(SceneObject parent, string name, float z, float length)
+    public static void Water(SceneObject parent, string name, float z, float length)
     {
         var water = Parts.Child(parent, name, new Vector3(0, -1.2f, z + length / 2), "fallingDead");
         water.AddComponent(new MeshRenderer { Mesh = Meshes.Box(RoadWidth + 120f, 0.2f, length), Material = new Material(Palette.Water) });
-        Parts.Box(water, new Vector3(RoadWidth + 120f, 2f, length), trigger: true);
+        Parts.Box(water, new Vector3(RoadWidth + 120f, 2f + WaterDepth, length), new Vector3(0, -WaterDepth / 2, 0), trigger: true);
+        water.AddComponent<WaterFall>();
         var bed = Parts.Child(water, "WaterBed", new Vector3(0, -WaterDepth, 0), "dead");
         Parts.Box(bed, new Vector3(RoadWidth + 120f, 1f, length));
     }

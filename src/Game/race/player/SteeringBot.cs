@@ -33,7 +33,9 @@ public sealed class SteeringBot : SceneBehaviour
 
     protected override void FirstRun()
     {
-        foreach (var o in Runtime.FindAllWithTag("dead")) AddBounds(o, 1000f);
+        foreach (var o in Runtime.FindAllWithTag("dead"))
+            if (o.GetComponent<CarMove>() is null && o.GetComponentInParent<AxisRotationScript>() is null) AddBounds(o, 1000f);
+        AddMovingHazards();
         foreach (var o in Runtime.FindAllWithTag("collectable")) marks.Add((o.Transform.Position.X - 1.2f, o.Transform.Position.X + 1.2f, o.Transform.Position.Z, -60f));
         foreach (var o in Runtime.FindAllWithTag("fallingDead"))
         {
@@ -45,6 +47,36 @@ public sealed class SteeringBot : SceneBehaviour
                 if (dz > 0 && dz < 120) marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, -3000f));
             }
         }
+    }
+
+    /// <summary>Where the moving hazards will be: a vehicle's whole run, a sliding cube's end, a spinning bar's circle, a barrel.</summary>
+    void AddMovingHazards()
+    {
+        foreach (var car in Runtime.FindComponents<CarMove>())
+        {
+            float x = car.Transform.Position.X, from = car.Transform.Position.Z - 4f, to = from + 8f;
+            foreach (var stop in Runtime.FindComponents<StopTriggerChecker>())
+                if (stop.car == car.Owner) to = stop.Transform.Position.Z + 4f;
+            for (float z = from; z <= to; z += 4f) marks.Add((x - 1.4f, x + 1.4f, z, 1000f));
+        }
+        foreach (var slide in Runtime.FindComponents<MoveCubeTriggerNew>())
+        {
+            if (slide.droppingCube is not { } cube) continue;
+            var p = cube.Position;
+            var end = slide.newArrangement ? p + new Vector3(slide.xRange, 0, slide.zRange)
+                : new Vector3(slide.xRange == MoveCubeTriggerNew.Keep ? p.X : slide.xRange, 0, slide.zRange == MoveCubeTriggerNew.Keep ? p.Z : slide.zRange);
+            float half = (cube.Owner.GetComponent<BoxCollider>()?.Size.X ?? 2f) / 2;
+            float minX = MathF.Min(p.X, end.X) - half, maxX = MathF.Max(p.X, end.X) + half;
+            for (float z = MathF.Min(p.Z, end.Z) - 2f; z <= MathF.Max(p.Z, end.Z) + 2f; z += 2f) marks.Add((minX, maxX, z, 1000f));
+        }
+        foreach (var spin in Runtime.FindComponents<AxisRotationScript>())
+        {
+            var p = spin.Transform.Position;
+            float r = (spin.Owner.GetComponentInChildren<BoxCollider>()?.Size.X ?? 2f) / 2;
+            for (float z = p.Z - r; z <= p.Z + r; z += 1f) marks.Add((p.X - r, p.X + r, z, 1000f));
+        }
+        foreach (var barrel in Runtime.FindComponents<BarrelBlast>())
+            if (barrel.barrel1 is { } b) marks.Add((b.Position.X - 0.8f, b.Position.X + 0.8f, b.Position.Z, 300f));
     }
 
     void AddBounds(SceneObject o, float weight)
