@@ -145,8 +145,8 @@ public static class SetPieces
         car.Tag = "dead";
         Parts.Box(car, size);
         Parts.Shape(car, "Cab", Meshes.Box(size.X - 0.2f, 1f, 2f), Palette.BikeDark, new Vector3(0, size.Y / 2 + 0.5f, 1.2f));
-        // a kinematic body: it is moved by hand, and the stop volume still meets it
-        car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        // moved by hand; a heavy body without gravity (not a kinematic one) so that the stop volume meets it
+        car.AddComponent(new RigidBody { Mass = 100000f, UseGravity = false, FreezeRotationX = true, FreezeRotationY = true, FreezeRotationZ = true });
         car.AddComponent(new CarMove { speed = item["speed"] });
         Volume(holder, "StartVolume", at.Z).AddComponent(new TriggerChecker { car = car });
         var stop = Parts.Child(holder, "StopVolume", new Vector3(at.X, 2f, at.Z + item["ahead"] + item["stopAfter"]));
