@@ -145,8 +145,8 @@ public static class SetPieces
         car.Tag = "dead";
         Parts.Box(car, size);
         Parts.Shape(car, "Cab", Meshes.Box(size.X - 0.2f, 1f, 2f), Palette.BikeDark, new Vector3(0, size.Y / 2 + 0.5f, 1.2f));
-        // moved by hand; a heavy body without gravity (not a kinematic one) so that the stop volume meets it
-        car.AddComponent(new RigidBody { Mass = 100000f, UseGravity = false, FreezeRotationX = true, FreezeRotationY = true, FreezeRotationZ = true });
+        // a kinematic body: moved by hand, and its overlaps with the stop volumes are tested every step
+        car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         car.AddComponent(new CarMove { speed = item["speed"] });
         Volume(holder, "StartVolume", at.Z).AddComponent(new TriggerChecker { car = car });
         var stop = Parts.Child(holder, "StopVolume", new Vector3(at.X, 2f, at.Z + item["ahead"] + item["stopAfter"]));

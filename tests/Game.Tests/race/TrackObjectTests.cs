@@ -57,26 +57,31 @@ public class TrackObjectTests : RaceTest
     }
 
     [Fact]
-    public void A_vehicle_waits_for_the_player_and_drives_on_while_the_player_lives()
+    public void A_vehicle_waits_for_the_player_drives_on_and_stops_at_its_stop_volume()
     {
         Level1("""{ "levelDistance": 3000, "track": [ {"type": "vehicle", "z": 300, "ahead": 60, "speed": 0, "stopAfter": 100} ] }""");
         var h = Race();
         var car = Named(h, "Car");
+        var move = car.GetComponent<CarMove>()!;
         float parked = car.Transform.Position.Z;
         h.RunFor(0.5f);
         Assert.Equal(parked, car.Transform.Position.Z);
-        Coast(290f, 25f);
-        Assert.True(h.RunUntil(() => car.GetComponent<CarMove>()!.triggercheck, 2f));
+        Coast(290f, 25f, x: 5f); // beside the vehicle's lane
+        Assert.True(h.RunUntil(() => move.triggercheck, 2f));
         h.RunFor(0.05f);
         // with no added speed it creeps at 0.1 × 0.02 × 100 / 1.66 a step
-        Assert.Equal(0.1f * 0.02f * 100f / 1.66f, car.GetComponent<CarMove>()!.currSpeed, 4);
-        h.RunFor(1f);
-        Assert.True(car.Transform.Position.Z > parked + 5f);
-        // a dead player stops it where it is
+        Assert.Equal(0.1f * 0.02f * 100f / 1.66f, move.currSpeed, 4);
+        // a dead player holds it where it is
         Bike.isDead = true;
         float held = car.Transform.Position.Z;
         h.RunFor(0.5f);
         Assert.Equal(held, car.Transform.Position.Z);
+        Bike.isDead = false;
+        Assert.True(h.RunUntil(() => !move.triggercheck, 30f));
+        float stopped = car.Transform.Position.Z;
+        Assert.InRange(stopped, parked + 85f, parked + 100f);
+        h.RunFor(0.5f);
+        Assert.Equal(stopped, car.Transform.Position.Z);
     }
 
     [Fact]

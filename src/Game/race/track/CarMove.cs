@@ -26,8 +26,6 @@ public sealed class CarMove : SceneBehaviour
         actualCurrSpeed = minVelocity + speed;
         currSpeed = actualCurrSpeed * Clock.FrameTime * 100f / 1.66f;
         Transform.Position += new Vector3(0, 0, currSpeed);
-        // a body that is written every step stays awake, so the volumes it drives into still see it
-        if (GetComponent<RigidBody>() is { } body) body.Velocity = Vector3.Zero;
     }
 
     protected override void OnTriggerEntered(Collider other)
