@@ -58,12 +58,14 @@ public static class SetPieces
         switch (feature)
         {
             case SelectFeature.playAnimation:
-                // a gate arm across the road that swings up out of the way
-                var post = Parts.Shape(holder, "GatePost", Meshes.Box(0.5f, 2f, 0.5f), Palette.BikeDark, place + new Vector3(-width / 2 - 0.4f, 1f, 0));
+                // a gate arm from the left kerb to the far side of the gap; it swings up out of the road
+                const float Kerb = -TrackBuilder.HalfWidth - 0.6f;
+                float reach = Math.Clamp(place.X + width / 2 - Kerb, 1f, RoadWidth + 1f);
+                var post = Parts.Shape(holder, "GatePost", Meshes.Box(0.5f, 2f, 0.5f), Palette.BikeDark, new Vector3(Kerb, 1f, place.Z));
                 target = Parts.Child(post, "GateArm", new Vector3(0.3f, 0.4f, 0));
-                var arm = Parts.Shape(target, "Arm", Meshes.Box(width, 0.35f, 0.35f), Palette.Barrier, new Vector3(width / 2, 0, 0));
+                var arm = Parts.Shape(target, "Arm", Meshes.Box(reach, 0.35f, 0.35f), Palette.Barrier, new Vector3(reach / 2, 0, 0));
                 arm.Tag = "dead";
-                Parts.Box(arm, new Vector3(width, 0.35f, 0.35f));
+                Parts.Box(arm, new Vector3(reach, 0.35f, 0.35f));
                 float swing = Math.Max(0.05f, delay);
                 var clip = new AnimationClip(TriggerEvent.Clip, AnimationWrapMode.ClampForever).SetCurve("", AnimatedProperty.Rotation,
                     new Keyframe(0, Vector3.Zero), new Keyframe(swing, Vector3.Zero), new Keyframe(swing + 0.4f, new Vector3(0, 0, 80f)));

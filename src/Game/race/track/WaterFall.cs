@@ -2,11 +2,18 @@ using Rampline.Engine;
 
 namespace Rampline.Game;
 
-/// <summary>On the water under a gap: a player's bike that sinks below the surface has fallen, and the race ends.</summary>
+/// <summary>
+/// On the water under a gap: a player's bike that has dropped below the road into it, whether it
+/// sank or rests on a fallen plank, has fallen, and the race ends.
+/// </summary>
 public sealed class WaterFall : SceneBehaviour
 {
-    /// <summary>How far below the surface the bike's root may dip (a wheel skimming it) before it counts as a fall.</summary>
-    public float depth = 0.4f;
+    /// <summary>Under the road by this much, a bike that no longer moves on (stuck against the road's end) has fallen.</summary>
+    public float stuckDepth = 0.4f;
+    /// <summary>Under the road by this much, the bike has fallen whatever its speed.</summary>
+    public float fallDepth = 1f;
+    /// <summary>The forward speed under which a bike below the road counts as stuck.</summary>
+    public float stuckSpeed = 5f;
 
     protected override void OnTriggerEntered(Collider other) => Check(other);
 
@@ -15,8 +22,10 @@ public sealed class WaterFall : SceneBehaviour
     void Check(Collider other)
     {
         if (other.Owner.Tag != "Player" || MovementController.instance is not { } bike) return;
-        if (bike.Transform.Position.Y >= Transform.Position.Y - depth) return;
-        if (!bike.isDead && !bike.isLevelComplete) Log.Info("Fell into the water");
+        float y = bike.Transform.Position.Y, forward = bike.playerRig?.Velocity.Z ?? 0;
+        bool fallen = y < -fallDepth || (y < -stuckDepth && forward < stuckSpeed);
+        if (!fallen || bike.isDead || bike.isLevelComplete) return;
+        Log.Info("Fell into the water");
         bike.killCharacter();
     }
 }
