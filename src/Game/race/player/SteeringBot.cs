@@ -12,6 +12,8 @@ public sealed class SteeringBot : SceneBehaviour
 {
     const float Step = 0.5f;
     const float HalfBike = 1.1f;
+    /// <summary>How far ahead a hazard is too close to steer across.</summary>
+    const float CrossingReach = 70f;
     static readonly Vector2 PressPoint = new(540, 600);
 
     readonly List<(float minX, float maxX, float z, float weight)> marks = new();
@@ -124,6 +126,9 @@ public sealed class SteeringBot : SceneBehaviour
                 float dz = mz - z;
                 if (dz < -1f || dz > horizon) continue;
                 bool hit = weight > 0 ? c > minX - HalfBike && c < maxX + HalfBike : c >= minX && c <= maxX;
+                // a hazard close ahead also bars every lane on its far side: the bike would have to cross it
+                if (weight > 0 && !hit && dz < CrossingReach)
+                    hit = (x <= minX - HalfBike && c >= maxX + HalfBike) || (x >= maxX + HalfBike && c <= minX - HalfBike);
                 if (hit) cost += weight / (1f + MathF.Max(dz, 0) * 0.01f);
             }
             if (cost < bestCost)
