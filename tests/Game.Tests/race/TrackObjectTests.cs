@@ -174,4 +174,24 @@ public class TrackObjectTests : RaceTest
         Assert.True(GameManager.instance!.gameOverFlag);
         Assert.True(h.Runtime.Log.Contains("Fell into the water"));
     }
+
+    [Fact]
+    public void Through_a_fall_from_a_falling_bridge_into_the_water_the_camera_stays_upright_and_the_race_ends()
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "fallingBridge", "z": 300, "length": 100, "speed": 5} ] }""");
+        var h = Race();
+        var camera = h.Runtime.FindWithTag("MainCamera")!.Transform;
+        Coast(290f, 12f);
+        float lowest = 1f;
+        h.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, camera.Up.Y);
+            return Bike.isDead && GameManager.instance!.gameOverFlag;
+        }, 10f);
+        Assert.True(Bike.isDead, $"bike at {Bike.Transform.Position}");
+        h.RunFor(3f);
+        lowest = MathF.Min(lowest, camera.Up.Y);
+        Assert.True(lowest > 0.5f, $"the camera leant over to an up of {lowest}");
+        Assert.True(camera.Forward.Z > 0);
+    }
 }
