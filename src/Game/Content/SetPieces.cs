@@ -189,9 +189,9 @@ public static class SetPieces
 
     static readonly Template RingTemplate = new("PickupRing", rt =>
     {
-        var root = new SceneObject(rt, "RingHolder");
-        TrackItems.Ring(root, "SpawnedRing", Vector3.Zero);
-        return root;
+        var ring = new SceneObject(rt, "SpawnedRing") { Tag = "collectable" };
+        TrackItems.RingParts(ring);
+        return ring;
     });
 
     static void RoadsideSets(SceneObject parent, int index, float z, TrackItem item)

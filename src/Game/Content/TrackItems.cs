@@ -40,9 +40,11 @@ public static class TrackItems
         }
     }
 
-    public static void Ring(SceneObject parent, string name, Vector3 at)
+    public static void Ring(SceneObject parent, string name, Vector3 at) => RingParts(Parts.Child(parent, name, at, "collectable"));
+
+    /// <summary>A ring's hoop and the gate volume the bike takes it through.</summary>
+    public static void RingParts(SceneObject ring)
     {
-        var ring = Parts.Child(parent, name, at, "collectable");
         Parts.Shape(ring, "Hoop", Meshes.Ring(1.8f, 0.18f), Palette.RingGold, new Vector3(0, 2f, 0));
         var gate = Parts.Child(ring, "Gate", new Vector3(0, 1.6f, 0));
         Parts.Box(gate, new Vector3(3.4f, 3.2f, MinTriggerDepth), trigger: true);

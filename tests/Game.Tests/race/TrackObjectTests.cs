@@ -119,7 +119,7 @@ public class TrackObjectTests : RaceTest
     {
         Level1("""{ "levelDistance": 3000, "track": [ {"type": "ringLine", "z": 300, "x": 2, "count": 3, "spacing": 20, "drift": 1}, {"type": "roadsideSets", "z": 500, "count": 3, "spacing": 100} ] }""");
         var h = Race();
-        var rings = h.Runtime.Objects.Where(o => o.Name == "SpawnedRing").Select(o => o.Transform.Position).OrderBy(p => p.Z).ToList();
+        var rings = h.Runtime.Objects.Where(o => o.Name.StartsWith("SpawnedRing_RingLine_0_", StringComparison.Ordinal)).Select(o => o.Transform.Position).OrderBy(p => p.Z).ToList();
         Assert.Equal(new[] { new Vector3(2, 0, 300), new Vector3(3, 0, 320), new Vector3(4, 0, 340) }, rings);
         var sets = h.Runtime.Find("RoadsideSets_1")!.Transform;
         Assert.Equal(3, sets.ChildCount);
@@ -193,5 +193,29 @@ public class TrackObjectTests : RaceTest
         lowest = MathF.Min(lowest, camera.Up.Y);
         Assert.True(lowest > 0.5f, $"the camera leant over to an up of {lowest}");
         Assert.True(camera.Forward.Z > 0);
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(60f)]
+    public void A_bike_sinking_with_a_falling_bridge_ends_the_race_as_a_fall_instead_of_stalling(float speed)
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "fallingBridge", "z": 300, "length": 100, "speed": 1.5} ] }""");
+        var h = Race();
+        Coast(295f, speed);
+        Assert.True(h.RunUntil(() => Bike.isDead, 12f), $"bike at {Bike.Transform.Position} v {BikeBody.Velocity}");
+        Assert.True(h.Runtime.Log.Contains("Fell into the water"));
+        Assert.True(GameManager.instance!.gameOverFlag);
+    }
+
+    [Fact]
+    public void Each_ring_of_a_spawned_line_pays_once()
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "ringLine", "z": 300, "count": 4, "spacing": 20} ] }""");
+        var h = Race();
+        int before = GameStatistics.GoThrough_Rings_X_Times;
+        Coast(280f, 40f);
+        h.RunFor(3f);
+        Assert.Equal(4, GameStatistics.GoThrough_Rings_X_Times - before);
     }
 }

@@ -12,7 +12,13 @@ public sealed class collectableSpawner : SceneBehaviour
     protected override void FirstRun()
     {
         if (scoreCirclePrefab is null) return;
-        foreach (var point in spawnPoint)
-            Runtime.Instantiate(scoreCirclePrefab, point.Position, Quaternion.Identity).Transform.SetParent(point, true);
+        for (int i = 0; i < spawnPoint.Length; i++)
+        {
+            var point = spawnPoint[i];
+            var ring = Runtime.Instantiate(scoreCirclePrefab, point.Position, Quaternion.Identity);
+            ring.Transform.SetParent(point, true);
+            // the bike tells one ring from the next by its name
+            ring.Name = $"{ring.Name}_{Owner.Name}_{i}";
+        }
     }
 }
