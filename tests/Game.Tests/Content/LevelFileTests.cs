@@ -19,6 +19,11 @@ public class LevelFileTests : GameTest
     [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"boostRamp\", \"z\": 50, \"boostType\": 3}]}", "track[0].boostType", "must lie between")]
     [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"ring\", \"z\": 50, \"colour\": 1}]}", "track[0].colour", "is not a setting of 'ring'")]
     [InlineData("{\"levelDistance\": 900, \"sky\": [1, 2]}", "sky", "three numbers")]
+    [InlineData("{\"levelDistance\": 900, \"theme\": \"moon\"}", "theme", "must be one of countryside, desert, harbour, city")]
+    [InlineData("{\"levelDistance\": 900, \"theme\": 2}", "theme", "must be one of")]
+    [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"triggerEvent\", \"z\": 50, \"feature\": 4}]}", "track[0].feature", "must lie between")]
+    [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"vehicle\", \"z\": 50, \"speed\": 9}]}", "track[0].speed", "must lie between")]
+    [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"ringLine\", \"z\": 50, \"count\": 2.5}]}", "track[0].count", "must be a whole number")]
     public void A_bad_file_names_the_field_and_the_reason(string json, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("Level4", "Level4.json", json));
