@@ -1,10 +1,11 @@
 namespace Rampline.Game.Tests;
 
 /// <summary>The difficulty of the shipped levels, measured from their files, and its table in docs/levels.md.</summary>
-public class LevelDifficultyTests
+public class LevelDifficultyTests : GameTest
 {
+    // read straight from the files: the catalogue's copy is the game's, kept for the run
     static Difficulty[] Measured() => Enumerable.Range(1, LevelCatalog.LevelCount)
-        .Select(n => LevelDifficulty.Measure(LevelCatalog.Get(n, new Engine.Log(null, console: false)))).ToArray();
+        .Select(n => LevelDifficulty.Measure(LevelFile.Parse("Level" + n, $"Level{n}.json", File.ReadAllText(Path.Combine(LevelCatalog.Folder, $"Level{n}.json"))))).ToArray();
 
     static string Docs()
     {

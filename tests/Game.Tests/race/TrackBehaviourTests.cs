@@ -7,9 +7,14 @@ namespace Rampline.Game.Tests;
 /// <summary>The track behaviours' rules on small scenes of their own, with a ball tagged as the player.</summary>
 public class TrackBehaviourTests : GameTest
 {
+    readonly List<HeadlessHarness> scenes = new();
+
+    protected override void CleanUp() => scenes.ForEach(h => h.Dispose());
+
     HeadlessHarness Scene(Action<Runtime> build)
     {
         var h = new HeadlessHarness(new SceneBuilder("Track", _ => build(Runtime.Current)));
+        scenes.Add(h);
         h.Load("Track");
         h.Step();
         return h;
