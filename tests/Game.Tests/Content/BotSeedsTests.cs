@@ -13,6 +13,9 @@ public class BotSeedsTests
 {
     const int Seeds = 30;
 
+    /// <summary>Half the cores: the other test projects run beside this one (the window test starts an X server).</summary>
+    static int Workers => Math.Max(1, Environment.ProcessorCount / 2);
+
     sealed class Isolated(string folder) : AssemblyLoadContext(isCollectible: true)
     {
         static readonly string[] Own = { "Rampline.Game", "Rampline.Engine", "Rampline.Game.Tests", "Jitter2" };
@@ -32,7 +35,7 @@ public class BotSeedsTests
         var results = new ConcurrentDictionary<(int, int), string>();
         string folder = AppContext.BaseDirectory;
         string levels = LevelCatalog.Folder;
-        var workers = Enumerable.Range(0, Math.Max(1, Environment.ProcessorCount)).Select(_ => new Thread(() =>
+        var workers = Enumerable.Range(0, Workers).Select(_ => new Thread(() =>
         {
             var context = new Isolated(folder);
             var ride = context.LoadFromAssemblyName(new AssemblyName("Rampline.Game.Tests"))
