@@ -6,31 +6,45 @@ namespace Rampline.Desktop;
 /// <summary>
 /// Plays the engine's audio channels through the sound device: each channel's own clip as a
 /// stream (gapless when looping), one-shots as copies of the clip's sound. Without a device, or
-/// when muted, the engine's channels run on unheard.
+/// when muted, the engine's channels run on unheard; a device missing at the start is looked for
+/// again every few seconds (a failed look costs about 2 ms), so one plugged in later is used.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
+    const double RetrySeconds = 5;
+
     readonly Runtime runtime;
-    readonly bool active;
+    readonly bool mute;
+    readonly float volume;
+    readonly System.Diagnostics.Stopwatch sinceLook = new();
+    bool active;
     readonly Dictionary<AudioChannel, ChannelPlayer> players = new();
     readonly Dictionary<AudioClip, ClipSound> sounds = new();
     readonly List<AudioChannel> gone = new();
     long frame;
 
-    public AudioOutput(Runtime runtime, bool mute)
+    /// <param name="volume">The desktop's loudness, 0 to 1, over everything the game plays.</param>
+    public AudioOutput(Runtime runtime, bool mute, float volume = 1f)
     {
+        this.volume = Math.Clamp(volume, 0f, 1f);
         this.runtime = runtime;
+        this.mute = mute;
         if (mute)
         {
             runtime.Log.Info("Sound muted: nothing is played");
             return;
         }
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            runtime.Log.Info("No audio device: the game runs silently");
-            return;
-        }
+        // Without a sound card the sound libraries print a screenful: it goes to the log, and the
+        // console gets one line.
+        Open();
+        if (!active) runtime.Log.Notice("No audio device: the game runs silently");
+    }
+
+    void Open()
+    {
+        NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
+        sinceLook.Restart();
+        if (!Raylib.IsAudioDeviceReady()) return;
         Raylib.SetAudioStreamBufferSizeDefault(ChannelPlayer.StreamFrames);
         active = true;
     }
@@ -38,9 +52,14 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>Called once per frame after the engine's step.</summary>
     public void Update()
     {
+        if (!active && !mute && sinceLook.Elapsed.TotalSeconds >= RetrySeconds)
+        {
+            Open();
+            if (active) runtime.Log.Info("Audio device found: sound on");
+        }
         if (!active) return;
         frame++;
-        float listener = runtime.Audio.ListenerVolume;
+        float listener = runtime.Audio.ListenerVolume * volume;
         var channels = runtime.Audio.Channels;
         for (int i = 0; i < channels.Count; i++)
         {

@@ -4,7 +4,7 @@ namespace Rampline.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib crashes the process when GLFW cannot reach a
-/// display, so on Linux the X display is tried first.
+/// display or the display has no OpenGL through GLX, so on Linux the X display is tried first.
 /// </summary>
 internal static unsafe class DisplayCheck
 {
@@ -19,10 +19,15 @@ internal static unsafe class DisplayCheck
         {
             var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
             nint connection = open(null);
             if (connection == 0) return $"the X display '{display}' cannot be reached";
+            int opcode, firstEvent, firstError;
+            int hasGlx;
+            fixed (byte* name = "GLX\0"u8) hasGlx = query(connection, name, &opcode, &firstEvent, &firstError);
+            string? problem = hasGlx == 0 ? $"the X display '{display}' has no GLX extension, so it offers no OpenGL" : GlContextProbe.Problem(x11, connection);
             close(connection);
-            return null;
+            return problem;
         }
         finally
         {

@@ -6,8 +6,9 @@ using Color = Raylib_cs.Color;
 namespace Rampline.Desktop;
 
 /// <summary>
-/// One frame after another: input to the engine, the engine's step, sound, the scene, the
-/// widgets, the overlay; F3 and F12; the screenshot of a --screenshot run.
+/// One frame after another: input (keys, mouse, gamepad, focus) to the engine, the engine's step,
+/// sound, the scene, the widgets, the overlays; F1, F3, F11 and F12; the screenshot of a
+/// --screenshot run.
 /// </summary>
 internal sealed class FrameLoop : IDisposable
 {
@@ -22,18 +23,28 @@ internal sealed class FrameLoop : IDisposable
     readonly InputMapper input = new();
     readonly FrameOverlay overlay;
     readonly FrameStats stats = new();
+    readonly PadReader pads;
+    readonly KeysPanel keysPanel;
+    readonly WindowPlace place;
+    readonly bool followFocus;
+    bool everFocused;
     int targetFps = -1, raylibCaptures;
 
-    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot)
+    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus)
     {
+        this.place = place;
+        this.followFocus = followFocus;
+        pads = new PadReader(runtime.Log);
         this.runtime = runtime;
         this.options = options;
         this.screenshot = screenshot;
         measuring = options.ShowcaseLoad > 0;
         widgets = new WidgetRenderer(fonts);
-        audio = new AudioOutput(runtime, options.Mute);
+        audio = new AudioOutput(runtime, options.Mute, volume);
         scene = new SceneRenderer(fonts);
+        widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
+        keysPanel = new KeysPanel(fonts);
     }
 
     /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code.</summary>
@@ -48,11 +59,18 @@ internal sealed class FrameLoop : IDisposable
             int wanted = measuring ? 0 : runtime.Clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
-            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Feed(runtime.Input, pointerToo: !options.Autopilot);
+            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
+            input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
+            pads.Feed(runtime.Input);
+            // a window that never had the focus (a window manager's choice) does not count as losing it
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
+            if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
+            keysPanel.ReadKeys(runtime.Input);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
-            // A screenshot run steps like 60 frames a second, so its picture does not depend on the machine.
-            runtime.Step(screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);
+            // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
+            runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
             audio.Update();
             scene.Render(runtime, area);
 
@@ -62,6 +80,7 @@ internal sealed class FrameLoop : IDisposable
             widgets.Draw(runtime, area);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             overlay.Draw(area);
+            keysPanel.Draw(area);
             string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
             bool done = screenshot is not null && ++frame >= options.ScreenshotFrames;
             if (done && Screenshot.Save(screenshot!) is { } error)
@@ -69,6 +88,7 @@ internal sealed class FrameLoop : IDisposable
                 Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");
                 exitCode = 1;
             }
+            else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
             Raylib.EndDrawing();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
 
@@ -89,7 +109,7 @@ internal sealed class FrameLoop : IDisposable
     {
         string path = Screenshot.NextPath(runtime.DataDirectory);
         if (Screenshot.Save(path) is { } error) runtime.Log.Error($"Screenshot {path} could not be saved: {error}");
-        else runtime.Log.Info($"Screenshot saved to {path}");
+        else runtime.Log.Notice($"Screenshot saved to {path}");
         // raylib numbers its captures; with Ctrl held it records a GIF instead
         if (Raylib.IsKeyDown(KeyboardKey.LeftControl)) return null;
         return Path.Combine(runtime.DataDirectory, $"screenshot{raylibCaptures++:000}.png");

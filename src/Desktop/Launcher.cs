@@ -8,23 +8,43 @@ internal static class Launcher
 {
     public const string ShowcaseName = "Showcase";
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, IReadOnlyList<string> arguments)
     {
         string dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         if (options.DumpSettings) return DumpSettings(dataDir);
+        if (options.WriteSoundsDirectory is { } soundsDir) return SoundFiles.Write(soundsDir, Console.Out, Console.Error);
 
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
+        build.AddRange(ScreenPreview.Builders());
         string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);
-        if (build.FindIndex(b => b.Name == startScene) < 0)
+        if (SceneNamed(build, startScene) is not { } found) return CommandLine.Fault(Console.Error, NoSuchScene(build, startScene));
+        startScene = found;
+
+        var scriptFaults = new List<string>();
+        InputScript? script = null;
+        if (options.InputScript is { } scriptPath)
         {
-            Console.Error.WriteLine($"rampline: there is no scene '{startScene}'; the scenes are: {string.Join(", ", build.Select(b => b.Name))}");
-            return CommandLine.UsageError;
+            script = InputScript.Load(scriptPath, scriptFaults.Add, out string? problem);
+            if (script is null) return CommandLine.Fault(Console.Error, $"--input: the script {scriptPath} cannot be read: {problem}");
         }
 
         Runtime runtime;
         try
         {
-            runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, Build = build, Seed = options.Seed });
+            runtime = new Runtime(new RuntimeOptions
+            {
+                DataDirectory = dataDir,
+                Build = build,
+                Seed = options.Seed,
+                Verbose = options.Verbose,
+                AppVersion = AppVersion.Text,
+                CommandLine = string.Join(' ', arguments.Select(Quoted)),
+            });
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,9 +54,14 @@ internal static class Launcher
 
         using (runtime)
         {
+            runtime.Log.Notice($"Log: {Path.Combine(dataDir, Runtime.LogFileName)}; saved progress: {Path.Combine(dataDir, "settings.json")}");
+            foreach (var fault in scriptFaults) runtime.Log.Warning("Input script " + fault);
+            if (script is not null) runtime.PlayInput(script);
             DesktopDevices.Install(runtime);
             runtime.Devices.EmulateMobile = options.EmulateMobile;
+            PlatformSetup.Apply(runtime, options);
             if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
+            if (options.Autopilot) ResultPilot.PressEveryResult(runtime, options.AutopilotDouble, options.AutopilotUpgrades);
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);
@@ -44,6 +69,22 @@ internal static class Launcher
             return GameWindow.Run(runtime, options);
         }
     }
+
+    /// <summary>The name of the build's scene that matches, whatever the case of the letters; null when none does.</summary>
+    static string? SceneNamed(List<SceneBuilder> build, string name) =>
+        build.Find(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase))?.Name;
+
+    /// <summary>Names only the race levels: the other scenes can be started but are the game's own.</summary>
+    static string NoSuchScene(List<SceneBuilder> build, string name)
+    {
+        var levels = build.Where(b => RaceEntry.IsRaceScene(b.Name)).Select(b => b.Name).ToList();
+        return levels.Count == 0
+            ? $"there is no scene '{name}'"
+            : $"there is no scene '{name}'; the levels are {levels[0]} to {levels[^1]}";
+    }
+
+    static string Quoted(string argument) =>
+        argument.Length > 0 && !argument.Any(c => char.IsWhiteSpace(c) || c is '"' or '\'') ? argument : "'" + argument.Replace("'", "'\\''") + "'";
 
     static int RunHeadless(Runtime runtime, double seconds)
     {
@@ -53,19 +94,19 @@ internal static class Launcher
         return 0;
     }
 
+    // A dump only reads: it takes no lock, moves nothing and writes nothing into the data directory.
     static int DumpSettings(string dataDir)
     {
         string file = Path.Combine(dataDir, "settings.json");
         using var log = new Log(null, console: false);
         log.LineWritten += line => Console.Error.WriteLine(line);
-        // A missing file is an empty store: nothing is made for it.
-        var store = File.Exists(file) ? new SettingsStore(file, log) : null;
-        using var stdout = Console.OpenStandardOutput();
+        var store = SettingsStore.ReadOnly(file, log, out var reason);
         if (store is null)
         {
-            stdout.Write("{}\n"u8);
-            return 0;
+            Console.Error.WriteLine($"rampline: the settings file {file} is unreadable ({reason})");
+            return 1;
         }
+        using var stdout = Console.OpenStandardOutput();
         SettingsDump.Write(store, stdout);
         return 0;
     }

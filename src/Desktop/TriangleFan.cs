@@ -6,7 +6,8 @@ namespace Rampline.Desktop;
 /// <summary>Draws a fan of triangles given in a widget's own space, textured over the widget's rectangle.</summary>
 internal static class TriangleFan
 {
-    public static void Draw(ReadOnlySpan<Vector2> local, Engine.Rect rect, Matrix3x2 toWindow, uint textureId, bool textured, Color color)
+    public static void Draw(ReadOnlySpan<Vector2> local, Engine.Rect rect, Matrix3x2 toWindow, uint textureId, bool textured, Color color,
+        bool bottomUp = false)
     {
         // Sent as quads with the last corner doubled, the mode raylib's own 2D drawing batches in:
         // switching rlgl between modes around textured draws loses the texture.
@@ -21,18 +22,19 @@ internal static class TriangleFan
             var c = Vector2.Transform(local[i + 1], toWindow);
             // raylib keeps triangles that turn counter-clockwise on screen
             bool flip = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0;
-            Vertex(a, local[0], rect, textured);
-            Vertex(flip ? c : b, flip ? local[i + 1] : local[i], rect, textured);
-            Vertex(flip ? b : c, flip ? local[i] : local[i + 1], rect, textured);
-            Vertex(flip ? b : c, flip ? local[i] : local[i + 1], rect, textured);
+            Vertex(a, local[0], rect, textured, bottomUp);
+            Vertex(flip ? c : b, flip ? local[i + 1] : local[i], rect, textured, bottomUp);
+            Vertex(flip ? b : c, flip ? local[i] : local[i + 1], rect, textured, bottomUp);
+            Vertex(flip ? b : c, flip ? local[i] : local[i + 1], rect, textured, bottomUp);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    static void Vertex(Vector2 window, Vector2 local, Engine.Rect rect, bool textured)
+    static void Vertex(Vector2 window, Vector2 local, Engine.Rect rect, bool textured, bool bottomUp)
     {
-        if (textured) Rlgl.TexCoord2f((local.X - rect.XMin) / rect.Width, 1f - (local.Y - rect.YMin) / rect.Height);
+        float v = (local.Y - rect.YMin) / rect.Height;
+        if (textured) Rlgl.TexCoord2f((local.X - rect.XMin) / rect.Width, bottomUp ? v : 1f - v);
         else Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex2f(window.X, window.Y);
     }

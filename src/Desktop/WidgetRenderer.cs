@@ -15,6 +15,9 @@ internal sealed class WidgetRenderer
 
     public WidgetRenderer(FontCache fonts) => text = new TextDrawer(fonts);
 
+    /// <summary>Where raw images find the pictures cameras drew into render textures.</summary>
+    public RenderTargets? Targets { get; set; }
+
     public void Draw(Runtime runtime, Rectangle gameArea)
     {
         var ui = runtime.Ui;
@@ -35,6 +38,9 @@ internal sealed class WidgetRenderer
             {
                 case ImageWidget image:
                     DrawPicture(image, image.Picture, node, toWindow);
+                    break;
+                case RawImage { RenderTexture: { } target } raw:
+                    DrawDrawn(raw, target, node, toWindow);
                     break;
                 case RawImage raw:
                     DrawPicture(raw, raw.Texture, node, toWindow);
@@ -59,5 +65,16 @@ internal sealed class WidgetRenderer
         if (n < 3) return;
         uint textureId = picture is null ? Rlgl.GetTextureIdDefault() : textures.Get(picture).Id;
         TriangleFan.Draw(points[..n], node.Rect, toWindow, textureId, picture != null, color);
+    }
+
+    // a camera's picture lies bottom row first on the graphics card
+    void DrawDrawn(RawImage raw, Engine.RenderTexture target, in WidgetNode node, Matrix3x2 toWindow)
+    {
+        var color = Colors.ToRaylib(raw.TintedColor, node.Alpha);
+        if (color.A == 0 || Targets is null || !Targets.TryGetDrawn(target, out var picture)) return;
+        Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxPoints];
+        int n = FillGeometry.Build(node.Rect, FillMethod.None, 1, 0, true, points);
+        if (n < 3) return;
+        TriangleFan.Draw(points[..n], node.Rect, toWindow, picture.Id, true, color, bottomUp: true);
     }
 }

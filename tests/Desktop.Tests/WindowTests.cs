@@ -1,35 +1,32 @@
-using Xunit.Abstractions;
-
 namespace Rampline.Desktop.Tests;
 
-/// <summary>The real window, under a virtual X server. Where none can be started the test says so and passes.</summary>
+/// <summary>The real window, under a virtual X server. Where none can be started the test is reported as skipped, saying why.</summary>
+[Collection("X server")]
 public class WindowTests
 {
-    readonly ITestOutputHelper output;
-
-    public WindowTests(ITestOutputHelper output) => this.output = output;
-
-    /// <summary>Draws a scene in the real window and reads back the PNG; null (with a note) where no X server can be started.</summary>
-    (int Width, int Height, byte[] Rgba)? Shoot(params string[] args)
+    /// <summary>Draws a scene in the real window and reads back the PNG; skips the test where no X server can be started.</summary>
+    (int Width, int Height, byte[] Rgba) Shoot(params string[] args)
     {
-        var xvfbRun = Executable.OnPath("xvfb-run");
-        if (xvfbRun is null || Executable.OnPath("Xvfb") is null)
-        {
-            output.WriteLine("SKIPPED: xvfb-run and Xvfb are not installed, so no X server can be started for the window test");
-            return null;
-        }
         using var dir = new TempDir();
         string shot = Path.Combine(dir.Path, "out.png");
-        var (code, stdout, error) = Executable.RunWith(
-            new[] { xvfbRun, "-a", "-s", "-screen 0 1280x1024x24" }, TimeSpan.FromSeconds(120),
-            args.Concat(new[] { "--screenshot", shot, "--data-dir", dir.Path, "--mute" }).ToArray());
-        if (code != 0 && error.Contains("xvfb-run: error", StringComparison.Ordinal))
-        {
-            output.WriteLine("SKIPPED: the X server could not be started: " + error);
-            return null;
-        }
-        Assert.True(code == 0, $"exit {code}\n{stdout}\n{error}");
+        Window(dir.Path, args.Concat(new[] { "--screenshot", shot }).ToArray());
         return Png.Read(shot);
+    }
+
+    /// <summary>Runs the game in a window under xvfb-run with the data directory given; skips the test where that cannot be done.</summary>
+    internal static (string Output, string Error) Window(string dataDir, params string[] args) => Window(dataDir, true, args);
+
+    /// <summary>As above, with the sound on or muted.</summary>
+    internal static (string Output, string Error) Window(string dataDir, bool mute, string[] args)
+    {
+        var xvfbRun = Executable.OnPath("xvfb-run");
+        Skip.If(xvfbRun is null || Executable.OnPath("Xvfb") is null, "xvfb-run and Xvfb are not installed, so no X server can be started for the window test");
+        var (code, stdout, error) = Executable.RunWith(
+            new[] { xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24" }, TimeSpan.FromSeconds(120),
+            args.Concat(new[] { "--data-dir", dataDir }).Concat(mute ? new[] { "--mute" } : Array.Empty<string>()).ToArray());
+        Skip.If(code != 0 && error.Contains("xvfb-run: error", StringComparison.Ordinal), "the X server could not be started: " + error);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{error}");
+        return (stdout, error);
     }
 
     static int Colours(byte[] rgba)
@@ -39,10 +36,10 @@ public class WindowTests
         return colours.Count;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_showcase_draws_a_full_picture_with_plus_x_on_the_right()
     {
-        if (Shoot("--scene", "Showcase", "--frames", "60") is not var (width, height, rgba)) return;
+        var (width, height, rgba) = Shoot("--scene", "Showcase", "--frames", "60");
         Assert.Equal((540, 960), (width, height));
         Assert.True(Colours(rgba) > 1000, $"only {Colours(rgba)} colours");
 
@@ -53,10 +50,22 @@ public class WindowTests
         Assert.True(blueLeft > 2000 && blueRight < blueLeft / 20, $"blue (−x) pixels: {blueLeft} left, {blueRight} right");
     }
 
-    [Fact]
+    [SkippableFact]
+    public void With_sound_the_console_carries_at_most_one_line_about_the_sound_device()
+    {
+        using var dir = new TempDir();
+        // long enough for a device missing at the start to be looked for again
+        var (stdout, error) = Window(dir.Path, false, new[] { "--frames", "420", "--scene", "Level1", "--screenshot", Path.Combine(dir.Path, "s.png") });
+        string console = stdout + error;
+        Assert.DoesNotContain("ALSA", console);
+        Assert.DoesNotContain("AUDIO:", console);
+        Assert.True(console.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, console);
+    }
+
+    [SkippableFact]
     public void A_race_draws_the_road_under_the_sky()
     {
-        if (Shoot("--scene", "Level1", "--autopilot", "--frames", "120", "--window", "360x640") is not var (width, height, rgba)) return;
+        var (width, height, rgba) = Shoot("--scene", "Level1", "--autopilot", "--frames", "120", "--window", "360x640");
         Assert.Equal((360, 640), (width, height));
         Assert.True(Colours(rgba) > 1000, $"only {Colours(rgba)} colours");
         int Row(int y, Func<int, int, int, bool> match)
@@ -69,8 +78,74 @@ public class WindowTests
             }
             return n;
         }
-        Assert.True(Row(height / 10, (r, g, b) => b > r + 40 && b > 150) > width * 0.9, "no sky at the top");
+        // the race display's panels take the top rows; the sky shows below them
+        Assert.True(Row(height * 3 / 10, (r, g, b) => b > r + 40 && b > 150) > width * 0.9, "no sky at the top");
         Assert.True(Row(height * 9 / 10, (r, g, b) => Math.Abs(r - g) < 20 && Math.Abs(g - b) < 25 && r < 140) > width * 0.5, "no road at the bottom");
+    }
+
+    [SkippableFact]
+    public void The_selection_screen_shows_each_riders_portrait_upright()
+    {
+        var (width, height, rgba) = Shoot("--scene", "PlayerSelection", "--frames", "20", "--window", "540x960");
+        Assert.Equal((540, 960), (width, height));
+        // the first rider's portrait, in the grid's upper-left cell: a red bike under a yellow helmet
+        double redY = 0, yellowY = 0;
+        int red = 0, yellow = 0;
+        for (int y = 424; y < 526; y++)
+            for (int x = 22; x < 124; x++)
+            {
+                int o = (y * width + x) * 4;
+                int r = rgba[o], g = rgba[o + 1], b = rgba[o + 2];
+                if (r > 150 && g < 70 && b < 70) { red++; redY += y; }
+                else if (r > 180 && g > 140 && b < 60) { yellow++; yellowY += y; }
+            }
+        Assert.True(red > 150 && yellow > 20, $"{red} red and {yellow} yellow pixels in the first portrait");
+        Assert.True(yellowY / yellow < redY / red, "the portrait is upside down: the helmet is below the bike");
+    }
+
+    [SkippableFact]
+    public void An_X_server_without_GLX_gets_a_clear_message_and_exit_1_not_a_crash()
+    {
+        var xvfb = Executable.OnPath("Xvfb");
+        Skip.If(xvfb is null || !OperatingSystem.IsLinux(), "Xvfb is not installed");
+        int display = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb!, $":{display} -extension GLX -nolisten tcp -screen 0 640x480x24")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists($"/tmp/.X11-unix/X{display}") && !server.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            Skip.If(server.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"), "Xvfb without GLX could not be started");
+            using var dir = new TempDir();
+            var (code, _, error) = Executable.RunWith(null, new Dictionary<string, string?> { ["DISPLAY"] = $":{display}" }, TimeSpan.FromSeconds(60),
+                "--data-dir", dir.Path, "--mute", "--screenshot", Path.Combine(dir.Path, "x.png"), "--frames", "1");
+            Assert.Equal(1, code);
+            Assert.Contains($"rampline: no window can be opened: the X display ':{display}' has no GLX extension", error);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [SkippableFact]
+    public void A_display_whose_OpenGL_is_older_than_3_3_gets_a_clear_message_and_exit_1_not_a_crash()
+    {
+        var xvfbRun = Executable.OnPath("xvfb-run");
+        Skip.If(xvfbRun is null || Executable.OnPath("Xvfb") is null, "xvfb-run and Xvfb are not installed");
+        using var dir = new TempDir();
+        // Mesa's drivers then offer OpenGL 2.1 only
+        var (code, _, error) = Executable.RunWith(new[] { xvfbRun!, "-a", "-s", "-screen 0 640x480x24" },
+            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, TimeSpan.FromSeconds(60),
+            "--data-dir", dir.Path, "--mute", "--screenshot", Path.Combine(dir.Path, "x.png"), "--frames", "1");
+        Skip.If(code == 0, "this machine's OpenGL driver is not Mesa, so its version cannot be lowered for the test");
+        Skip.If(error.Contains("xvfb-run: error", StringComparison.Ordinal), "the X server could not be started: " + error);
+        Assert.Equal(1, code);
+        Assert.Contains("rampline: no window can be opened: the X display gives no OpenGL 3.3 context", error);
     }
 
     static (int Left, int Right) CountHalves(int width, int height, byte[] rgba, Func<int, int, int, bool> match)

@@ -17,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int MeshCount => contents.Renderers.Count;
 
+    /// <summary>The pictures of the cameras that draw into render textures.</summary>
+    public RenderTargets Targets { get; } = new();
+
     /// <summary>Draws the scene into an off-screen picture the size of <paramref name="area"/>; call before BeginDrawing.</summary>
     public void Render(Runtime runtime, Rectangle area)
     {
@@ -26,7 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         world.BeginFrame(runtime, contents);
         float aspect = (float)w / h;
         bool blurred = false;
-        if (contents.Cameras.Count == 0)
+        if (!contents.Cameras.Exists(c => c.TargetTexture is null))
         {
             Raylib.BeginTextureMode(effects.Current);
             Raylib.ClearBackground(Color.Black);
@@ -34,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var camera in contents.Cameras)
         {
+            if (camera.TargetTexture is not null) continue;
             Raylib.BeginTextureMode(effects.Current);
             Clear(camera, runtime.Rendering);
             world.Draw(camera, contents, aspect, h);
@@ -46,6 +50,16 @@ internal sealed class SceneRenderer : IDisposable
             if (camera.Grayscale) effects.ApplyGrayscale();
         }
         effects.EndFrame(blurred);
+        foreach (var camera in contents.Cameras)
+            if (camera.TargetTexture is { } target) RenderInto(camera, target, runtime.Rendering);
+    }
+
+    void RenderInto(Camera camera, Engine.RenderTexture target, RenderSettings settings)
+    {
+        Raylib.BeginTextureMode(Targets.Get(target));
+        Clear(camera, settings);
+        world.Draw(camera, contents, (float)target.Width / target.Height, target.Height);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Puts the drawn picture into the window; call between BeginDrawing and EndDrawing.</summary>
@@ -55,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         gpu.EndFrame();
         world.EndFrame();
+        Targets.EndFrame();
     }
 
     static void Clear(Camera camera, RenderSettings settings)
@@ -78,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         world.Dispose();
         effects.Dispose();
+        Targets.Dispose();
         gpu.Dispose();
     }
 }

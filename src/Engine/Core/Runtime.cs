@@ -8,7 +8,12 @@ public sealed class RuntimeOptions
     public IReadOnlyList<SceneBuilder> Build { get; init; } = Array.Empty<SceneBuilder>();
     /// <summary>Seed of the one random source; null picks one from the clock.</summary>
     public int? Seed { get; init; }
+    /// <summary>Warnings, errors and notices on the console; with <see cref="Verbose"/>, every line.</summary>
     public bool LogToConsole { get; init; } = true;
+    public bool Verbose { get; init; }
+    /// <summary>The version and the command line named in the log's first line.</summary>
+    public string AppVersion { get; init; } = "(unversioned)";
+    public string CommandLine { get; init; } = "";
     /// <summary>The local clock; tests inject a fixed one.</summary>
     public Func<DateTime>? LocalClock { get; init; }
 }
@@ -22,15 +27,20 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] static Runtime? current;
 
     readonly List<SceneObject> objects = new();
+    readonly DataDirectoryLock directoryLock;
     long serial;
+    InputScriptPlayer? script;
 
     public Runtime(RuntimeOptions options)
     {
-        current = this;
         Options = options;
         DataDirectory = options.DataDirectory;
         Directory.CreateDirectory(DataDirectory);
-        Log = new Log(Path.Combine(DataDirectory, "rampline.log"), options.LogToConsole);
+        directoryLock = DataDirectoryLock.Take(DataDirectory);
+        current = this;
+        Log = new Log(Path.Combine(DataDirectory, LogFileName), !options.LogToConsole ? LogEcho.None : options.Verbose ? LogEcho.Everything : LogEcho.Important,
+            LogHeader(options));
+        if (directoryLock.Problem is { } problem) Log.Warning($"No lock file could be made in {DataDirectory} ({problem}); running without one");
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Input = new InputState(Log);
@@ -44,7 +54,18 @@ public sealed class Runtime : IDisposable
         Devices = new DeviceServices(this);
         Rendering = new RenderSettings();
         Audio = new AudioSystem();
+        Ads = new HouseAds(this);
+        Leaderboard = new EmulatedLeaderboard(this);
         Scenes = new SceneManager(this, options.Build);
+    }
+
+    public const string LogFileName = "rampline.log";
+
+    static string LogHeader(RuntimeOptions o)
+    {
+        var now = (o.LocalClock ?? (() => DateTime.Now))();
+        string options = o.CommandLine.Length == 0 ? "(none)" : o.CommandLine;
+        return $"Rampline {o.AppVersion} started {now:yyyy-MM-dd HH:mm:ss}; data directory {o.DataDirectory}; options: {options}";
     }
 
     /// <summary>The runtime of this thread: the one made or stepped last.</summary>
@@ -65,6 +86,13 @@ public sealed class Runtime : IDisposable
     public DeviceServices Devices { get; }
     public RenderSettings Rendering { get; }
     public AudioSystem Audio { get; }
+    /// <summary>The advertising provider; the built-in house ads unless the executable sets another.</summary>
+    public AdProvider Ads { get; set; }
+    /// <summary>The platform's leaderboard service; the game signs in only on a mobile platform.</summary>
+    public LeaderboardService Leaderboard { get; set; }
+    /// <summary>The blocking reachability probe.</summary>
+    public WebProbe Web { get => web ??= new WebProbe(Log); set => web = value; }
+    WebProbe? web;
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal NamedCalls NamedCalls { get; }
@@ -76,6 +104,12 @@ public sealed class Runtime : IDisposable
 
     internal long NextSerial() => ++serial;
 
+    /// <summary>From the next frame on, the script's keys, drags and presses are played into the input.</summary>
+    public void PlayInput(InputScript input) => script = new InputScriptPlayer(this, input);
+
+    /// <summary>True once a script given to <see cref="PlayInput"/> has played to its end.</summary>
+    public bool InputScriptFinished => script?.Finished ?? false;
+
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)
     {
@@ -83,6 +117,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Clock.BeginFrame(frameSeconds);
         Tweens.BeginFrame();
+        script?.BeforeInput(Clock.RealTime);
         Input.BeginFrame(Clock.RealFrameTime);
         Ui.ProcessInput();
         Lifecycle.RunFirstRuns(onlyExisting: true);
@@ -137,6 +172,7 @@ public sealed class Runtime : IDisposable
         Quit();
         Physics.Dispose();
         Log.Dispose();
+        directoryLock.Dispose();
         if (current == this) current = null;
     }
 

@@ -1,25 +1,47 @@
 namespace Rampline.Engine;
 
-/// <summary>Plain log lines, written to a file in the data directory and to the console.</summary>
+/// <summary>How much of the log the console shows.</summary>
+public enum LogEcho
+{
+    /// <summary>Nothing: tests and tools.</summary>
+    None,
+    /// <summary>Warnings, errors and notices: what a person must know.</summary>
+    Important,
+    /// <summary>Every line (--verbose).</summary>
+    Everything,
+}
+
+/// <summary>
+/// Plain log lines. Every line goes to the log file in the data directory (see <see cref="LogFile"/>);
+/// the console shows what <see cref="LogEcho"/> lets through, on standard error. Nothing here
+/// throws into the game: a file or console that fails is dropped.
+/// </summary>
 public sealed class Log : IDisposable
 {
     const int KeptLines = 5000;
-    readonly StreamWriter? file;
-    readonly bool console;
+    readonly LogFile? file;
+    readonly LogEcho echo;
+    readonly TextWriter? console;
     readonly Queue<string> recent = new();
+    readonly Lock gate = new();
 
-    public Log(string? filePath, bool console)
+    public Log(string? filePath, bool console) : this(filePath, console ? LogEcho.Important : LogEcho.None) { }
+
+    /// <summary>A log writing to <paramref name="filePath"/> (none when null), with <paramref name="header"/> as its first line.</summary>
+    public Log(string? filePath, LogEcho echo, string? header = null, TextWriter? console = null)
     {
+        this.echo = echo;
+        this.console = echo == LogEcho.None ? null : console ?? Console.Error;
+        if (filePath is not null) file = LogFile.Open(filePath, Warning);
+        if (header is not null) Info(header);
+    }
+
+    /// <summary>A log over a stream of a test's making; <paramref name="reopen"/> gives the next file when one is full.</summary>
+    internal Log(Stream fileStream, LogEcho echo, TextWriter console, Func<Stream?>? reopen = null)
+    {
+        this.echo = echo;
         this.console = console;
-        if (filePath is null) return;
-        try
-        {
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Log file {filePath} cannot be opened ({e.Message}); logging to the console only");
-        }
+        file = LogFile.Over(fileStream, Warning, reopen);
     }
 
     /// <summary>Raised for every line, after it is written.</summary>
@@ -30,19 +52,24 @@ public sealed class Log : IDisposable
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyCollection<string> Recent => recent;
 
-    public void Info(string line) => Write(line);
-    public void Warning(string line) => Write("Warning: " + line);
+    /// <summary>A line for the log file (and the console only with --verbose).</summary>
+    public void Info(string line) => Write(line, important: false);
+
+    /// <summary>A line a person needs to see on the console too: where files are, a screenshot saved.</summary>
+    public void Notice(string line) => Write(line, important: true);
+
+    public void Warning(string line) => Write("Warning: " + line, important: true);
 
     public void Error(string line)
     {
         ErrorCount++;
-        Write("Error: " + line);
+        Write("Error: " + line, important: true);
     }
 
     public void Exception(Exception e, string where)
     {
         ExceptionCount++;
-        Write($"Exception in {where}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        Write($"Exception in {where}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}", important: true);
     }
 
     public bool Contains(string text)
@@ -60,14 +87,24 @@ public sealed class Log : IDisposable
         return n;
     }
 
-    void Write(string line)
+    void Write(string line, bool important)
     {
-        recent.Enqueue(line);
-        if (recent.Count > KeptLines) recent.Dequeue();
-        if (console) Console.WriteLine(line);
-        try { file?.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        lock (gate)
+        {
+            recent.Enqueue(line);
+            if (recent.Count > KeptLines) recent.Dequeue();
+            if (important ? echo != LogEcho.None : echo == LogEcho.Everything) Say(line);
+            file?.WriteLine(line);
+        }
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>To the console only; a closed console is ignored.</summary>
+    void Say(string line)
+    {
+        if (console is null) return;
+        try { console.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     public void Dispose() => file?.Dispose();

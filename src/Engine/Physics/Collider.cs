@@ -34,6 +34,8 @@ public abstract class Collider : Component
 
     internal long Id => id;
     internal bool InWorld;
+    /// <summary>Waiting in the physics world's list of colliders to build before the next step.</summary>
+    internal bool Pending;
     internal RigidBody? Body;
     internal JBody? Holder; // the body's simulation body, or this collider's own static one
     internal readonly List<RigidBodyShape> Shapes = new(1);

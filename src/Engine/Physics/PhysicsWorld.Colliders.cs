@@ -22,19 +22,25 @@ public sealed partial class PhysicsWorld
         c.InWorld = false;
         Unbind(c);
         colliders.Remove(c);
-        pending.Remove(c);
+        if (c.Pending) pending.Remove(c);
+        c.Pending = false;
     }
 
     internal void MarkDirty(Collider c)
     {
-        if (c.InWorld && !pending.Contains(c)) pending.Add(c);
+        if (!c.InWorld || c.Pending) return;
+        c.Pending = true;
+        pending.Add(c);
     }
 
     /// <summary>Builds what was added or changed since the last step.</summary>
     void Flush()
     {
         for (int i = 0; i < pending.Count; i++)
+        {
+            pending[i].Pending = false;
             if (pending[i].InWorld) Bind(pending[i]);
+        }
         pending.Clear();
         UpdateMasses();
     }

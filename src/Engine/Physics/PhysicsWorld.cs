@@ -205,8 +205,15 @@ public sealed partial class PhysicsWorld : IDisposable
         bodies.Add(b);
         MarkMassDirty(b);
         // Colliders already in the world below this object may now belong to it.
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].Transform.IsChildOf(b.Transform)) MarkDirty(colliders[i]);
+        MarkCollidersBelow(b.Transform);
+    }
+
+    void MarkCollidersBelow(Transform t)
+    {
+        var comps = t.Owner.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) MarkDirty(c);
+        for (int i = 0; i < t.children.Count; i++) MarkCollidersBelow(t.children[i]);
     }
 
     internal void RemoveBody(RigidBody b)
@@ -222,12 +229,15 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Remove(b.J);
         b.J = null;
         bodies.Remove(b);
-        massDirty.Remove(b);
+        if (b.MassPending) massDirty.Remove(b);
+        b.MassPending = false;
     }
 
     internal void MarkMassDirty(RigidBody b)
     {
-        if (!massDirty.Contains(b)) massDirty.Add(b);
+        if (b.MassPending) return;
+        b.MassPending = true;
+        massDirty.Add(b);
     }
 
     void UpdateMasses()
@@ -235,6 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < massDirty.Count; i++)
         {
             var b = massDirty[i];
+            b.MassPending = false;
             if (b.J is null) continue;
             if (b.J.Shapes.Count > 0) b.J.SetMassInertia(b.Mass);
             else b.J.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, b.Mass / 6f), b.Mass);

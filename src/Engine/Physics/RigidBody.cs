@@ -23,6 +23,8 @@ public sealed class RigidBody : Component
 
     // ---- state kept by the physics world ----
     internal JBody? J;
+    /// <summary>Waiting in the physics world's list of bodies whose mass is set before the next step.</summary>
+    internal bool MassPending;
     internal readonly List<Collider> Colliders = new();
     internal int SeenVersion;
     internal Vector3 StepVelocity; // linear velocity going into the last world step

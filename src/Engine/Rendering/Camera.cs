@@ -33,6 +33,8 @@ public sealed class Camera : Component
     public bool MotionBlur { get; set; }
     /// <summary>How much of the previous picture motion blur keeps, 0..0.95.</summary>
     public float MotionBlurAmount { get; set; } = 0.6f;
+    /// <summary>When set, the camera draws into this picture instead of the game's (without image effects).</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The enabled camera on an active object tagged "MainCamera", or null.</summary>
     public static Camera? FindMain(Runtime runtime)

@@ -18,21 +18,66 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
 /// The persistent key-value store of 32-bit integers, floats and strings. It is one JSON file;
 /// a write is put on disk by the end of the frame it was made in (write a temporary file, flush it
 /// to the disk, rename it over the old one), so a kill leaves the old or the new file, never a torn one.
+/// A file that cannot be read is moved aside and the store starts from defaults; a file with some bad
+/// entries keeps the others, and a copy of it is kept aside. A write that fails is tried again later,
+/// less and less often.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>The largest settings file read.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+    static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(0.5), LongestRetry = TimeSpan.FromSeconds(30);
+
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly Log log;
+    readonly Func<TimeSpan> now;
+    string? failure;
+    TimeSpan retryDelay, nextAttempt;
 
-    public SettingsStore(string path, Log log)
+    /// <param name="now">A monotonic clock for the retries of failed writes; tests pass their own.</param>
+    public SettingsStore(string path, Log log, Func<TimeSpan>? now = null)
     {
         FilePath = path;
         this.log = log;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        this.now = now ?? (() => watch.Elapsed);
+        RemoveStaleTemporaryFiles();
         Load();
+    }
+
+    SettingsStore(string path, Log log, Dictionary<string, StoredValue> read)
+    {
+        FilePath = path;
+        this.log = log;
+        now = () => TimeSpan.Zero;
+        values = read;
+    }
+
+    /// <summary>
+    /// Reads the file without changing anything on the disk, for a look at it. Null, with the
+    /// reason, when the file cannot be read; entries that are bad are left out, each named in the log.
+    /// </summary>
+    public static SettingsStore? ReadOnly(string path, Log log, out string reason)
+    {
+        var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        reason = "";
+        var outcome = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var why);
+        if (outcome == RegularFile.Outcome.Refused) { reason = why; return null; }
+        if (outcome == RegularFile.Outcome.Read)
+        {
+            var unreadable = SettingsFile.Parse(bytes, read, out var dropped);
+            if (unreadable is not null) { reason = unreadable; return null; }
+            foreach (var d in dropped) log.Warning($"Settings file {path}: {d}; left out");
+        }
+        return new SettingsStore(path, log, read);
     }
 
     public string FilePath { get; }
     public bool IsDirty { get; private set; }
+    /// <summary>Why the last write failed, or null after a write that worked.</summary>
+    public string? WriteFailure => failure;
+    /// <summary>How many writes have failed so far.</summary>
+    internal int FailedWrites { get; private set; }
 
     // The two flushes that make a write durable, the temporary file's data and then the directory's
     // entry after the rename; tests wrap them to see each one happen.
@@ -74,128 +119,120 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
+    /// <summary>Writes the file if anything changed since the last write and no retry is waiting.</summary>
     public void FlushIfDirty()
     {
-        if (IsDirty) Flush();
+        if (IsDirty && (failure is null || now() >= nextAttempt)) Flush();
     }
 
+    /// <summary>Writes the file now. A failure is logged once per reason and the write tried again later.</summary>
     public void Flush()
     {
         var dir = Path.GetDirectoryName(FilePath)!;
-        var temp = FilePath + ".tmp";
+        var temp = $"{FilePath}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // a new file of a new name: never one a link or another process put there
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(Serialize());
+                fs.Write(SettingsFile.Serialize(Entries()));
                 FlushFileToDisk(fs);
             }
             File.Move(temp, FilePath, overwrite: true);
             FlushDirectoryToDisk(dir);
             IsDirty = false;
+            if (failure != null) log.Info($"Settings written to {FilePath} again");
+            failure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // keep the values in memory and dirty: the next frame tries again
-            log.Error($"Settings could not be written to {FilePath}: {e.Message}");
+            FailedWrites++;
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            // keep the values in memory and dirty; the old file stays as it was
+            string reason = $"{e.GetType().Name} {e.HResult}";
+            if (reason != failure) log.Error($"Settings could not be written to {FilePath}: {e.Message.Replace(temp, FilePath + ".tmp", StringComparison.Ordinal)}; it is tried later");
+            retryDelay = failure is null ? FirstRetry : TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
+            failure = reason;
+            nextAttempt = now() + retryDelay;
         }
     }
 
-    byte[] Serialize()
+    // Temporary files of writes a kill cut short.
+    void RemoveStaleTemporaryFiles()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var dir = Path.GetDirectoryName(FilePath)!;
+        var prefix = Path.GetFileName(FilePath) + ".";
+        try
         {
-            w.WriteStartObject();
-            foreach (var (key, v) in Entries())
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.EnumerateFileSystemEntries(dir, prefix + "*tmp"))
             {
-                w.WriteStartObject(key);
-                switch (v.Kind)
-                {
-                    case StoredKind.Int: w.WriteNumber("int", v.Int); break;
-                    case StoredKind.Float:
-                        if (float.IsFinite(v.Float)) w.WriteNumber("float", v.Float);
-                        else w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString("string", v.String); break;
-                }
-                w.WriteEndObject();
+                try { File.Delete(f); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
-            w.WriteEndObject();
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     void Load()
     {
-        if (File.Exists(FilePath + ".tmp"))
+        var outcome = RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var reason);
+        if (outcome == RegularFile.Outcome.Missing) return;
+        List<string> dropped = new();
+        string? unreadable = outcome == RegularFile.Outcome.Refused ? reason : SettingsFile.Parse(bytes, values, out dropped);
+        if (unreadable is not null)
         {
-            try { File.Delete(FilePath + ".tmp"); } catch (IOException) { }
+            values.Clear();
+            var aside = MoveAside();
+            log.Error(aside.StartsWith(FilePath, StringComparison.Ordinal)
+                ? $"Settings file {FilePath} is unreadable ({unreadable}); moved aside to {aside}; starting from defaults"
+                : $"Settings file {FilePath} is unreadable ({unreadable}) and could not be moved aside ({aside}); starting from defaults for this run");
+            return;
         }
-        if (!File.Exists(FilePath)) return;
-        string? reason;
-        try
-        {
-            reason = Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-        }
-        if (reason is null) return;
-        values.Clear();
-        var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(FilePath, aside, overwrite: true);
-            log.Error($"Settings file {FilePath} is unreadable ({reason}); moved aside to {aside}; starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings file {FilePath} is unreadable ({reason}) and could not be moved aside ({e.Message}); starting from defaults");
-        }
+        if (dropped.Count == 0) return;
+        foreach (var d in dropped) log.Error($"Settings file {FilePath}: {d}; dropped");
+        var copy = KeepCopy(bytes);
+        log.Error(copy.StartsWith(FilePath, StringComparison.Ordinal)
+            ? $"Settings file {FilePath} had {dropped.Count} bad entries; the original is kept in {copy}"
+            : $"Settings file {FilePath} had {dropped.Count} bad entries; no copy of the original could be kept ({copy})");
+        // the file is written again without the bad entries
+        IsDirty = true;
     }
 
-    /// <summary>Fills the values from the file's bytes; the reason it cannot, or null.</summary>
-    string? Parse(byte[] bytes)
+    /// <summary>A name next to the store that nothing uses yet.</summary>
+    string AsideName()
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { return "not JSON: " + e.Message; }
-        using (doc)
+        var stamp = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = stamp;
+        for (int n = 2; RegularFile.AnythingAt(name); n++) name = $"{stamp}-{n}";
+        return name;
+    }
+
+    /// <summary>Moves the file aside; the new name, or the reason it could not be moved.</summary>
+    string MoveAside()
+    {
+        var aside = AsideName();
+        try
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            foreach (var entry in doc.RootElement.EnumerateObject())
-            {
-                var v = entry.Value;
-                if (v.ValueKind != JsonValueKind.Object) return $"key '{entry.Name}' holds no kind";
-                var fields = v.EnumerateObject().ToList();
-                if (fields.Count != 1) return $"key '{entry.Name}' must hold exactly one of int, float or string";
-                var f = fields[0];
-                switch (f.Name)
-                {
-                    case "int" when f.Value.ValueKind == JsonValueKind.Number && f.Value.TryGetInt32(out int i):
-                        values[entry.Name] = new StoredValue(StoredKind.Int, i, 0, null);
-                        break;
-                    case "float" when f.Value.ValueKind == JsonValueKind.Number && f.Value.TryGetSingle(out float x):
-                        values[entry.Name] = new StoredValue(StoredKind.Float, 0, x, null);
-                        break;
-                    case "float" when f.Value.ValueKind == JsonValueKind.String
-                        && float.TryParse(f.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float y):
-                        values[entry.Name] = new StoredValue(StoredKind.Float, 0, y, null);
-                        break;
-                    case "string" when f.Value.ValueKind == JsonValueKind.String:
-                        values[entry.Name] = new StoredValue(StoredKind.String, 0, 0, f.Value.GetString());
-                        break;
-                    default:
-                        return $"key '{entry.Name}' has a bad {f.Name} value";
-                }
-            }
+            if (Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside, overwrite: false);
+            return aside;
         }
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+    }
+
+    string KeepCopy(byte[] bytes)
+    {
+        var aside = AsideName();
+        try
+        {
+            using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
     // A rename is durable only once its directory is flushed too.

@@ -4,4 +4,6 @@ namespace Rampline.Engine;
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
+    /// <summary>A picture a camera draws; shown in place of <see cref="Texture"/> when set.</summary>
+    public RenderTexture? RenderTexture { get; set; }
 }

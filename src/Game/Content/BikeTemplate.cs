@@ -16,9 +16,13 @@ public static class BikeTemplate
     const float WheelRadius = 0.42f;
     const float WheelBase = 0.78f;
 
-    public static Template Create(string name, Color bodyColour, Color suitColour) => new(name, rt => Build(rt, name, bodyColour, suitColour));
+    public static Template Create(string name, Color bodyColour, Color suitColour) =>
+        Create(name, BikeLook.Default with { Body = bodyColour, Suit = suitColour });
 
-    static SceneObject Build(Runtime rt, string name, Color bodyColour, Color suitColour)
+    /// <summary>A bike of that look: its shape, colours and the rider's helmet.</summary>
+    public static Template Create(string name, BikeLook look) => new(name, rt => Build(rt, name, look));
+
+    static SceneObject Build(Runtime rt, string name, BikeLook look)
     {
         var root = new SceneObject(rt, name) { Tag = "Player" };
         var body = root.AddComponent(new RigidBody
@@ -40,14 +44,14 @@ public static class BikeTemplate
 
         var rearPivot = Parts.Child(root, "RearPivot", new Vector3(0, WheelRadius, -WheelBase));
         var bike = Parts.Child(rearPivot, "BikeModel", new Vector3(0, -WheelRadius, WheelBase));
-        BuildBikeModel(bike, bodyColour);
+        BuildBikeModel(bike, look);
         bike.AddComponent(new MeshCollider { Mesh = Meshes.Box(0.5f, 0.9f, 2.1f), Convex = true, Enabled = false });
 
         var rider = Parts.Child(rearPivot, "Rider", new Vector3(0, 0.55f, WheelBase - 0.1f));
         rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
         var riderModel = Parts.Child(rider, "RiderModel", Vector3.Zero);
         riderModel.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
-        BuildRider(riderModel, suitColour);
+        BuildRider(riderModel, look);
         var sensor = Parts.Child(riderModel, "BodySensor", new Vector3(0, 0.75f, -0.1f));
         Parts.Box(sensor, new Vector3(0.45f, 0.7f, 0.4f), trigger: true);
         sensor.AddComponent<CharacterCollision>();
@@ -56,7 +60,7 @@ public static class BikeTemplate
         rider.AddComponent(new AnimationHandling());
 
         var dummy = Parts.Child(root, "Dummy", new Vector3(0, 1.2f, 0.2f));
-        BuildRider(dummy, suitColour, seated: false);
+        BuildRider(dummy, look, seated: false);
         dummy.AddComponent(new RigidBody { Mass = 2f, Drag = 0.1f, AngularDrag = 0.5f, ContinuousDetection = true });
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
         dummy.AddComponent(new DummyLook { charClothes = riderModel });
@@ -100,40 +104,32 @@ public static class BikeTemplate
             scoreEffect = Effects.PickupBurst,
         });
         root.AddComponent<SartingRoadsLooper>();
+        root.AddComponent<AutomatedBikeMovementScript>();
         return root;
     }
 
-    static void BuildBikeModel(SceneObject bike, Color bodyColour)
+    /// <summary>
+    /// The bike's model; <paramref name="ride"/> adds what a ridden bike needs (spinning wheels),
+    /// <paramref name="crashSensors"/> the wheels' crash sensors, which only the player's bike has.
+    /// </summary>
+    internal static void BuildBikeModel(SceneObject bike, BikeLook look, bool ride = true, bool crashSensors = true)
     {
-        var frame = new MeshBuilder()
-            .Add(Meshes.Box(0.22f, 0.22f, 1.1f), new Vector3(0, 0.62f, 0.05f), MathUtil.FromEuler(-8f, 0, 0))
-            .Add(Meshes.Box(0.3f, 0.28f, 0.55f), new Vector3(0, 0.82f, 0.25f))      // tank
-            .Add(Meshes.Box(0.16f, 0.5f, 0.16f), new Vector3(0, 0.45f, -0.05f))    // engine block
-            .Add(Meshes.Box(0.34f, 0.12f, 0.5f), new Vector3(0, 0.98f, -0.3f))    // seat base
-            .Add(Meshes.Box(0.28f, 0.28f, 0.3f), new Vector3(0, 0.95f, 0.72f), MathUtil.FromEuler(-20f, 0, 0)) // front fairing
-            .Build("BikeFrame");
-        Parts.Shape(bike, "Frame", frame, bodyColour, Vector3.Zero, shadow: true);
-        var dark = new MeshBuilder()
-            .Add(Meshes.Box(0.32f, 0.08f, 0.52f), new Vector3(0, 1.05f, -0.32f))   // seat
-            .Add(Meshes.Box(0.36f, 0.3f, 0.45f), new Vector3(0, 0.42f, 0.02f))     // engine
-            .Add(Meshes.Cylinder(0.035f, 0.8f), new Vector3(0.12f, 0.72f, WheelBase - 0.12f), MathUtil.FromEuler(-25f, 0, 0)) // forks
-            .Add(Meshes.Cylinder(0.035f, 0.8f), new Vector3(-0.12f, 0.72f, WheelBase - 0.12f), MathUtil.FromEuler(-25f, 0, 0))
-            .Add(Meshes.Cylinder(0.025f, 0.7f), new Vector3(0, 1.12f, 0.55f), MathUtil.FromEuler(0, 0, 90f))  // handlebar
-            .Build("BikeDarkParts");
-        Parts.Shape(bike, "Details", dark, Palette.BikeDark, Vector3.Zero);
-        var exhaust = new MeshBuilder()
-            .Add(Meshes.Cylinder(0.06f, 0.8f), new Vector3(0.2f, 0.45f, -0.45f), MathUtil.FromEuler(80f, 0, 0))
-            .Build("Exhaust");
-        Parts.Shape(bike, "Exhaust", exhaust, Palette.Chrome, Vector3.Zero);
+        var shape = BikeShapes.Of(look.Shape);
+        Parts.Shape(bike, "Frame", shape.Painted, look.Body, Vector3.Zero, shadow: true);
+        Parts.Shape(bike, "Details", shape.Dark, Palette.BikeDark, Vector3.Zero);
+        Parts.Shape(bike, "Exhaust", shape.Chrome, Palette.Chrome, Vector3.Zero);
+        if (shape.Accent != null) Parts.Shape(bike, "Accent", shape.Accent, look.Accent, Vector3.Zero);
 
-        foreach (var (wheelName, z) in new[] { ("FrontWheel", WheelBase), ("RearWheel", -WheelBase) })
+        foreach (var (wheelName, z, w) in new[] { ("FrontWheel", WheelBase, shape.Front), ("RearWheel", -WheelBase, shape.Rear) })
         {
-            var wheel = Parts.Child(bike, wheelName, new Vector3(0, WheelRadius, z));
-            wheel.AddComponent<WheelControl>();
-            var tyre = Parts.Shape(wheel, "Tyre", Meshes.Cylinder(WheelRadius, 0.16f, 20), Palette.Tyre, Vector3.Zero);
+            var wheel = Parts.Child(bike, wheelName, new Vector3(0, w.Radius, w.Z));
+            var tyre = Parts.Shape(wheel, "Tyre", Meshes.Cylinder(w.Radius, w.Width, 20), Palette.Tyre, Vector3.Zero);
             tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
-            var hub = Parts.Shape(wheel, "Hub", Meshes.Cylinder(WheelRadius * 0.45f, 0.18f, 10), Palette.Chrome, Vector3.Zero);
+            var hub = Parts.Shape(wheel, "Hub", Meshes.Cylinder(w.Radius * 0.45f, w.Width + 0.02f, 10), look.Shape == BikeShape.Electric ? look.Accent : Palette.Chrome, Vector3.Zero);
             hub.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
+            if (!ride) continue;
+            wheel.AddComponent<WheelControl>();
+            if (!crashSensors) continue; // the player's crash is felt by the player's wheels alone
             var wheelSensor = Parts.Child(bike, wheelName + "Sensor", new Vector3(0, WheelRadius, z));
             wheelSensor.AddComponent(new SphereCollider { Radius = WheelRadius + 0.05f, IsTrigger = true });
             wheelSensor.AddComponent<WheelCollision>();
@@ -141,13 +137,15 @@ public static class BikeTemplate
     }
 
     /// <summary>A rider: seated on the bike, or standing as the loose crash dummy.</summary>
-    static void BuildRider(SceneObject rider, Color suit, bool seated = true)
+    internal static void BuildRider(SceneObject rider, BikeLook look, bool seated = true)
     {
+        var suit = look.Suit;
         float legAngle = seated ? -70f : 0f;
         Parts.Shape(rider, "Torso", Meshes.Box(0.42f, 0.62f, 0.28f), suit, new Vector3(0, 0.75f, -0.1f), shadow: true)
             .Transform.LocalEulerAngles = new Vector3(seated ? 25f : 0f, 0, 0);
-        Parts.Shape(rider, "Helmet", Meshes.Sphere(0.2f, 14, 10), Palette.RiderHelmet, new Vector3(0, 1.22f, seated ? 0.05f : -0.1f));
-        Parts.Shape(rider, "Visor", Meshes.Box(0.26f, 0.09f, 0.06f), Palette.BikeDark, new Vector3(0, 1.24f, seated ? 0.23f : 0.08f));
+        var head = new Vector3(0, 1.22f, seated ? 0.05f : -0.1f);
+        Parts.Shape(rider, "Helmet", Meshes.Sphere(0.2f, 14, 10), look.Helmet, head);
+        BikeShapes.HelmetExtras(rider, look, head);
         foreach (float side in new[] { -1f, 1f })
         {
             var arm = Parts.Shape(rider, side < 0 ? "LeftArm" : "RightArm", Meshes.Box(0.12f, 0.12f, 0.55f), suit,

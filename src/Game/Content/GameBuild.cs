@@ -13,7 +13,7 @@ public static class GameBuild
         var list = new List<SceneBuilder>
         {
             new(LoaderScene, scene => BuildLoader()),
-            new(ConstantVariables.PlayerSelectionScene_Name, _ => { }),
+            new(ConstantVariables.PlayerSelectionScene_Name, _ => SelectionScene.Build(Runtime.Current)),
             new(EssentialScene, _ => BuildEssential()),
         };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
@@ -34,5 +34,11 @@ public static class GameBuild
     static void BuildEssential()
     {
         new SceneObject(Runtime.Current, "Services").AddComponent<EssentialServices>();
+        ServicesScene.AddPlatformServices(Runtime.Current);
+        new SceneObject(Runtime.Current, "SoundManager").AddComponent(new SoundManager { musics = GameSounds.Music, sounds = GameSounds.Effects });
+        // the notification layer loads the rider states, which the clock's first check reads
+        NotificationLayer.Build(Runtime.Current);
+        new SceneObject(Runtime.Current, "TimeManager").AddComponent<TimeManager>();
+        new SceneObject(Runtime.Current, "OffTimeCalculator").AddComponent<OffTimeCalculator>();
     }
 }

@@ -17,9 +17,23 @@ public sealed class LevelFileException(string file, string field, string reason)
 public static class LevelFile
 {
     public const int MaxDistance = 50000;
+    /// <summary>The most track items and road pieces a level may hold (docs/levels.md).</summary>
+    public const int MaxItems = 2000, MaxRoadPieces = 500;
+    /// <summary>The largest level file read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
     const float MaxLateral = 12f;
 
     public static LevelData Parse(string name, string fileName, string json)
+    {
+        try { return ParseChecked(name, fileName, json); }
+        catch (InvalidOperationException e)
+        {
+            // text the reader cannot decode, such as an escaped lone surrogate
+            throw new LevelFileException(fileName, "(file)", $"holds text that cannot be read: {e.Message}");
+        }
+    }
+
+    static LevelData ParseChecked(string name, string fileName, string json)
     {
         JsonDocument doc;
         try
@@ -40,7 +54,7 @@ public static class LevelFile
             var road = new List<RoadPiece>();
             if (root.TryGetProperty("road", out var roadArray))
             {
-                foreach (var (piece, i) in r.Items(roadArray, "road"))
+                foreach (var (piece, i) in r.Items(roadArray, "road", MaxRoadPieces))
                 {
                     string field = $"road[{i}]";
                     float from = r.Number(piece, "from", null, -1000, MaxDistance + 2000, field);
@@ -56,7 +70,7 @@ public static class LevelFile
 
             var track = new List<TrackItem>();
             if (root.TryGetProperty("track", out var trackArray))
-                foreach (var (item, i) in r.Items(trackArray, "track"))
+                foreach (var (item, i) in r.Items(trackArray, "track", MaxItems))
                     track.Add(ReadItem(r, item, $"track[{i}]", startZ, distance));
 
             var theme = r.Theme(root);
@@ -67,6 +81,7 @@ public static class LevelFile
                 LevelDistance = distance,
                 StartZ = startZ,
                 HitsToIncrementMul = (int)r.Number(root, "hitsToIncrementMul", 2, 1, 20, whole: true),
+                Opponents = (int)r.Number(root, "opponents", LevelData.DefaultOpponents, 0, RaceOpponents.Max, whole: true),
                 Sky = r.Colour(root, "sky", theme.Sky),
                 Fog = r.Colour(root, "fog", theme.Fog),
                 FogStart = r.Number(root, "fogStart", 140, 0, 5000),
@@ -138,9 +153,11 @@ public static class LevelFile
             return new Vector3(c[0], c[1], c[2]);
         }
 
-        public IEnumerable<(JsonElement, int)> Items(JsonElement array, string name)
+        public IEnumerable<(JsonElement, int)> Items(JsonElement array, string name, int max)
         {
             if (array.ValueKind != JsonValueKind.Array) throw new LevelFileException(File, name, "must be a list");
+            if (array.GetArrayLength() > max)
+                throw new LevelFileException(File, name, $"holds {array.GetArrayLength()} entries; at most {max} are allowed");
             int i = 0;
             foreach (var e in array.EnumerateArray())
             {

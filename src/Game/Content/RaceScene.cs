@@ -34,6 +34,7 @@ public static class RaceScene
         var sun = new SceneObject(rt, "Directional Light");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = data.Theme.Sun, ShadowMode = ShadowMode.Soft });
+        sun.AddComponent<ShadowHandler>();
 
         TrackBuilder.BuildRoad(rt, data);
         Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number, data.Theme.Scenery);
@@ -47,6 +48,10 @@ public static class RaceScene
         var dummyPoint = new SceneObject(rt, "DummyInitialPoint");
         dummyPoint.Transform.Position = new Vector3(0, 0.05f, startRoadsZ + 40f);
 
+        RaceOpponents.Build(rt, data, bikeStart.Transform.Position);
+        // the level bar keeps the race progress that the opponents' end-of-race settling reads
+        new SceneObject(rt, "LevelBar").AddComponent(new LevelBarScript { slider = new SceneObject(rt, "LevelBarFill").AddComponent(new ImageWidget()) });
+
         var raceManagers = new SceneObject(rt, "Manager");
         var pointer = Parts.Child(raceManagers, "InputPointer", new Vector3(0, 1, data.StartZ));
         pointer.AddComponent<CharacterMover>();
@@ -56,18 +61,34 @@ public static class RaceScene
         views.AddComponent(new SceneViewManager { dummyInitialPoint = dummyPoint.Transform, bikeStartPoint = bikeStart.Transform, Manager = raceManagers });
 
         var touchpad = RaceControls.Build(raceManagers);
+        var screens = RaceScreens.Place(rt, camera, touchpad);
+        PlaceRewardPanel(rt);
 
         var display = new SceneObject(rt, "SelectedPlayerDisplay");
         display.AddComponent(new SelectedPlayerDisplay
         {
-            playerPrefabs = new[] { Riders.Bike },
+            playerPrefabs = Riders.Bikes,
             playerStartPoint = bikeStart.Transform,
             playerStartingRoads = startRoads,
             playerTouchInput_Portrait = touchpad,
             playerTouchInput_Landscape = touchpad,
+            currentLevelNum_Portrait = screens.PortraitBar.currentLevelNum,
+            nexttLevelNum_Portrait = screens.PortraitBar.nexttLevelNum,
+            slider_Portrait = screens.PortraitBar.slider,
+            currentLevelNum_Landscape = screens.LandscapeBar.currentLevelNum,
+            nexttLevelNum_Landscape = screens.LandscapeBar.nexttLevelNum,
+            slider_Landscape = screens.LandscapeBar.slider,
             playerInputPointer = pointer,
             RangeOnX = 7f,
         });
+    }
+
+    /// <summary>The daily reward panel over the home view, in the screen's orientation; it opens on the notification layer's request.</summary>
+    static void PlaceRewardPanel(Runtime rt)
+    {
+        var canvas = new SceneObject(rt, "RewardCanvas");
+        canvas.AddComponent(new Canvas { SortOrder = 30 });
+        DailyRewardPanel.Build(canvas, landscape: rt.Devices.Orientation == ScreenOrientation.Landscape);
     }
 
     static SceneObject BuildCamera(Runtime rt)

@@ -11,22 +11,41 @@ public static class TrackBuilder
     const float VergeWidth = 60f;
     static readonly HashSet<string> Gaps = new() { "water", "fallingBridge", "sinkingContainer", "landJump" };
 
-    /// <summary>The road pieces with the gaps cut out where water items lie.</summary>
+    /// <summary>The road pieces with the gaps cut out where water items lie, in the order of the pieces.</summary>
     public static List<RoadPiece> SurfacedRoad(LevelData data)
     {
-        var pieces = new List<RoadPiece>(data.Road);
+        // the gaps joined into separate stretches in z order, so each piece looks only at those it meets
+        var gaps = new List<RoadPiece>();
         foreach (var item in data.Track)
-        {
-            if (!Gaps.Contains(item.Type)) continue;
-            float from = item.Z + (item.Type == "landJump" ? landTrigger.Jump : 0), to = from + item["length"];
-            var cut = new List<RoadPiece>();
-            foreach (var p in pieces)
+            if (Gaps.Contains(item.Type))
             {
-                if (p.To <= from || p.From >= to) { cut.Add(p); continue; }
-                if (p.From < from) cut.Add(new RoadPiece(p.From, from));
-                if (p.To > to) cut.Add(new RoadPiece(to, p.To));
+                float from = item.Z + (item.Type == "landJump" ? landTrigger.Jump : 0);
+                gaps.Add(new RoadPiece(from, from + item["length"]));
             }
-            pieces = cut;
+        gaps.Sort((a, b) => a.From.CompareTo(b.From));
+        var joined = new List<RoadPiece>();
+        foreach (var g in gaps)
+        {
+            if (joined.Count > 0 && g.From <= joined[^1].To) joined[^1] = joined[^1] with { To = MathF.Max(joined[^1].To, g.To) };
+            else joined.Add(g);
+        }
+        var pieces = new List<RoadPiece>();
+        foreach (var p in data.Road)
+        {
+            // the first stretch that ends after the piece begins
+            int lo = 0, hi = joined.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (joined[mid].To <= p.From) lo = mid + 1; else hi = mid;
+            }
+            float from = p.From;
+            for (int i = lo; i < joined.Count && joined[i].From < p.To; i++)
+            {
+                if (joined[i].From > from) pieces.Add(new RoadPiece(from, joined[i].From));
+                from = MathF.Max(from, joined[i].To);
+            }
+            if (from < p.To) pieces.Add(new RoadPiece(from, p.To));
         }
         return pieces;
     }

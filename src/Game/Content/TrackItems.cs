@@ -13,6 +13,8 @@ public static class TrackItems
     /// </summary>
     public const float MinTriggerDepth = 8f;
     const float WaterDepth = 4f;
+    /// <summary>How far down the deadly depths of a water reach: a bike below the bed is still in the water.</summary>
+    const float DepthsBottom = -80f;
 
     public static void Build(Runtime rt, LevelData data, SceneObject camera)
     {
@@ -30,7 +32,7 @@ public static class TrackItems
                 case "looseBoxes": LooseBoxes(parent, i, at, (int)item["count"]); break;
                 case "barrier": Barrier(parent, i, at, item["width"]); break;
                 case "container": Container(parent, i, at); break;
-                case "water": Water(parent, $"Water_{i}", item.Z, item["length"]); break;
+                case "water": Water(parent, $"Water_{i}", item.Z, item["length"], DeadlyBelowOpenWater); break;
                 case "fallingBridge": FallingBridge(parent, i, item.Z, item["length"], item["speed"]); break;
                 case "sinkingContainer": SinkingContainer(parent, i, item.Z, item["length"]); break;
                 case "sidePad": SidePad(parent, i, at, item["side"] < 0); break;
@@ -55,7 +57,8 @@ public static class TrackItems
         var size = new Vector3(6f, 1.4f, 7f);
         var ramp = Parts.Child(parent, $"BoostRamp_{index}", at + new Vector3(0, size.Y / 2, 0), "boost");
         var mesh = Meshes.Wedge(size);
-        ramp.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Palette.Ramp), CastsShadow = true });
+        ramp.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Palette.Ramp, Decor.Chevrons) { TextureScale = new Vector2(1, 3) }, CastsShadow = true });
+        ramp.AddComponent(new Offset { scrollSpeed = 1.2f });
         ramp.AddComponent(new MeshCollider { Mesh = mesh });
         bool scripted = item["boostType"] == 1;
         ramp.AddComponent(new BoostRemote
@@ -124,20 +127,35 @@ public static class TrackItems
             Parts.Shape(container, "Rib", Meshes.Box(size.X + 0.04f, size.Y - 0.2f, 0.12f), Palette.BikeDark, new Vector3(0, 0, k * 1.2f));
     }
 
-    /// <summary>Water across the road; its bed is deadly.</summary>
-    public static void Water(SceneObject parent, string name, float z, float length)
+    /// <summary>
+    /// Where the deadly depths of open water and of a falling bridge begin: a bike that has sunk this
+    /// far below the road is in the water, whatever holds it up.
+    /// </summary>
+    const float DeadlyBelowOpenWater = -0.6f;
+    /// <summary>Under a sinking container the depths begin below the container's lowest rest.</summary>
+    const float DeadlyBelowDock = -1.2f;
+
+    /// <summary>
+    /// Water across the road. Its bed is deadly, and so are its depths from <paramref name="deadlyBelow"/>
+    /// down, so a bike in the water ends its race there: it can neither rest on a sunken piece nor fall on for ever.
+    /// </summary>
+    public static void Water(SceneObject parent, string name, float z, float length, float deadlyBelow = DeadlyBelowOpenWater)
     {
-        var water = Parts.Child(parent, name, new Vector3(0, -1.2f, z + length / 2), "fallingDead");
-        water.AddComponent(new MeshRenderer { Mesh = Meshes.Box(RoadWidth + 120f, 0.2f, length), Material = new Material(Palette.Water) });
-        Parts.Box(water, new Vector3(RoadWidth + 120f, 2f + WaterDepth, length), new Vector3(0, -WaterDepth / 2, 0), trigger: true);
-        water.AddComponent<WaterFall>();
+        const float Surface = -1.2f;
+        var water = Parts.Child(parent, name, new Vector3(0, Surface, z + length / 2), "fallingDead");
+        water.AddComponent(new MeshRenderer { Mesh = Meshes.Box(RoadWidth + 120f, 0.2f, length), Material = new Material(Palette.Water, Decor.Ripples) { TextureScale = new Vector2(20, length / 6f) } });
+        water.AddComponent(new Offset { scrollSpeed = 0.25f });
+        Parts.Box(water, new Vector3(RoadWidth + 120f, 2f, length), trigger: true);
         var bed = Parts.Child(water, "WaterBed", new Vector3(0, -WaterDepth, 0), "dead");
         Parts.Box(bed, new Vector3(RoadWidth + 120f, 1f, length));
+        float height = deadlyBelow - DepthsBottom;
+        var depths = Parts.Child(water, "WaterDepths", new Vector3(0, (deadlyBelow + DepthsBottom) / 2 - Surface, 0), "dead");
+        Parts.Box(depths, new Vector3(RoadWidth + 120f, height, length), trigger: true);
     }
 
     static void FallingBridge(SceneObject parent, int index, float z, float length, float speed)
     {
-        Water(parent, $"BridgeWater_{index}", z, length);
+        Water(parent, $"BridgeWater_{index}", z, length, DeadlyBelowOpenWater);
         int planks = Math.Max(2, (int)(length / 10f));
         float plankLength = length / planks;
         for (int k = 0; k < planks; k++)
@@ -155,7 +173,7 @@ public static class TrackItems
 
     static void SinkingContainer(SceneObject parent, int index, float z, float length)
     {
-        Water(parent, $"DockWater_{index}", z, length);
+        Water(parent, $"DockWater_{index}", z, length, DeadlyBelowDock);
         // the container's top is level with the road; it sinks to rest just above the water
         var size = new Vector3(RoadWidth - 2f, 2.4f, length - 1f);
         var holder = Parts.Child(parent, $"Dock_{index}", new Vector3(0, -size.Y, z + length / 2));
@@ -171,6 +189,7 @@ public static class TrackItems
     {
         var pad = Parts.Shape(parent, $"SidePad_{index}", Meshes.Box(3f, 0.06f, 6f), pushesLeft ? Palette.PadRight : Palette.PadLeft, at + new Vector3(0, 0.03f, 0));
         pad.Tag = pushesLeft ? "rightBoost" : "leftBoost";
+        Decor.Scrolling(pad, 1.2f, Decor.Chevrons);
         Parts.Box(pad, new Vector3(3f, 2f, 6f), new Vector3(0, 1f, 0), trigger: true);
     }
 

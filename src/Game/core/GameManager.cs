@@ -39,10 +39,12 @@ public sealed class GameManager : SceneBehaviour
         if (LevelBarScript.instance is { } bar) bar.fillValue = 1f / levelDistance;
         cam = Runtime.FindWithTag("MainCamera");
         if (UIManager.instance is { } ui) ui.HitsToIncrementMul = hitsToIncrementMul;
+        GoogleMobileAdsHandler.OnInterstatialAdClosed += onInterstitialAdClosedEvent;
     }
 
     protected override void OnDestroyed()
     {
+        GoogleMobileAdsHandler.OnInterstatialAdClosed -= onInterstitialAdClosedEvent;
         if (instance == this) instance = null;
     }
 
@@ -92,7 +94,7 @@ public sealed class GameManager : SceneBehaviour
     {
         yield return new WaitSeconds(GameOverDelay);
         TurnOffCameraFollow();
-        if (!LaunchInterstitial()) UIManager.instance?.GameOverUI();
+        if (!LaunchInterstitial()) ShowGameOverUI();
     }
 
     /// <summary>The player passed the level's distance.</summary>
@@ -102,6 +104,7 @@ public sealed class GameManager : SceneBehaviour
         Runtime.Devices.HapticPulse(HapticKind.Success);
         ScoreManager.instance?.finalizeScore();
         Store.SetInt("runningScore", ScoreManager.getScore);
+        if (SoundManager.instance is { } sounds) SoundManager.PlaySfx(sounds.GetAudioName(Sounds.levelComplete));
         UIManager.instance?.HideGameplayUI();
         StartRoutine(CompletionRoutine());
     }
@@ -116,26 +119,35 @@ public sealed class GameManager : SceneBehaviour
     /// <summary>Counts the race as won on first or second place, then shows the level-complete screen.</summary>
     public void ShowLevelCompleteUI()
     {
-        if (PlayerFinalRank() <= 2) LevelManager.instance?.levelComplete();
-        UIManager.instance?.LevelCompleteUI();
+        Log.Info("Showing the level-complete screen");
+        if (UIManager.instance is not { } ui) return;
+        if (ui.playerRank <= 2) LevelManager.instance?.levelComplete();
+        ui.LevelCompleteUI();
     }
-
-    /// <summary>
-    /// The player's final place: the race display's, or first while a scene has no display, since
-    /// no opponents race yet.
-    /// </summary>
-    static int PlayerFinalRank() => UIManager.instance?.playerRank ?? 1;
 
     /// <summary>Answer to a closed interstitial: the result screen of how the race ended.</summary>
     public void onInterstitialAdClosedEvent()
     {
         if (levelCompleteFlag) ShowLevelCompleteUI();
-        else UIManager.instance?.GameOverUI();
+        else ShowGameOverUI();
     }
 
-    // Interstitials are shown only on mobile devices, and this build has no advertising service:
-    // the result screen always follows at once.
-    bool LaunchInterstitial() => false;
+    void ShowGameOverUI()
+    {
+        Log.Info("Showing the game-over screen");
+        UIManager.instance?.GameOverUI();
+    }
+
+    // An interstitial goes between the race and its result only on a mobile device, with one
+    // loaded, and with a connection; the probe blocks, so it is asked last.
+    bool LaunchInterstitial()
+    {
+        if (!Runtime.Devices.IsMobilePlatform) return false;
+        if (GoogleMobileAdsHandler.instance?.interstitial is not { IsLoaded: true }) return false;
+        if (ConnectivityProbe.instance is not { } probe || !probe.HasConnection()) return false;
+        JCBridge.LaunchAdInterstitial();
+        return true;
+    }
 
     public void TurnOffCameraFollow()
     {

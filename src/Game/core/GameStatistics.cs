@@ -25,6 +25,8 @@ public sealed class GameStatistics : SceneBehaviour
     public static int Hit_Gates_X_Times = -1;
     public static int Collect_PowerCube_X_Times = -1;
     public static int Smash_Barricade_X_Times = -1;
+    /// <summary>Races won: raised each time a level is completed.</summary>
+    public static int Five_Levels_Passed = -1;
     public static int endlessHighestScore = -1;
 
     /// <summary>The stored key of each stored counter, in the order of <see cref="Counter"/>.</summary>
@@ -33,9 +35,10 @@ public sealed class GameStatistics : SceneBehaviour
         "Fall_X_times_in_Water", "Hit_Container_X_Times", "GoThrough_Rings_X_Times", "Blast_Barrels_X_Times",
         "Break_Crates_X_Times", "Jump_X_Times_Using_Ramp", "Reach_X5_Speed_X_Times", "Reach_X10_Speed_X_Times",
         "Press_Key_X_Times", "Hit_Gates_X_Times", "Collect_PowerCube_X_Times", "Smash_Barricade_X_Times",
+        "Five_Levels_Passed",
     };
 
-    readonly int[] saved = new int[12];
+    readonly int[] saved = new int[StoredKeys.Length];
 
     /// <summary>The stored counter at that position; each one is stored under its own name.</summary>
     public static ref int Counter(int index)
@@ -54,6 +57,7 @@ public sealed class GameStatistics : SceneBehaviour
             case 9: return ref Hit_Gates_X_Times;
             case 10: return ref Collect_PowerCube_X_Times;
             case 11: return ref Smash_Barricade_X_Times;
+            case 12: return ref Five_Levels_Passed;
             default: throw new ArgumentOutOfRangeException(nameof(index));
         }
     }
@@ -70,20 +74,29 @@ public sealed class GameStatistics : SceneBehaviour
     protected override void AfterFrameStep()
     {
         if (instance != this || !Changed()) return;
+        Saturate();
         Save(Store);
         Snapshot();
     }
 
     protected override void OnDestroyed()
     {
+        if (instance == this) Saturate();
         Save(Store);
         if (instance == this) instance = null;
     }
 
-    /// <summary>Writes the twelve stored counters, never below 0.</summary>
+    /// <summary>Writes the stored counters, never below 0.</summary>
     public static void Save(SettingsStore store)
     {
         for (int i = 0; i < StoredKeys.Length; i++) store.SetInt(StoredKeys[i], Math.Max(Counter(i), 0));
+    }
+
+    /// <summary>A counter raised past the largest int since the last frame stays at the largest instead of wrapping.</summary>
+    void Saturate()
+    {
+        for (int i = 0; i < saved.Length; i++)
+            if (saved[i] >= 0 && Counter(i) < 0) Counter(i) = int.MaxValue;
     }
 
     void Snapshot()

@@ -29,7 +29,7 @@ public sealed class LevelLoaderScript : SceneBehaviour
             number = levelToPlay;
             if (levelToPlay > maxLevels) Log.Error("Scene_" + number + "is not included in Build Settings.");
         }
-        else number = Store.GetInt("currentLevel", 1);
+        else number = StoredValues.CurrentLevel(Store, Log, maxLevels);
         Scenes.LoadScene("Level" + number);
     }
 }

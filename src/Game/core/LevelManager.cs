@@ -25,7 +25,7 @@ public sealed class LevelManager : SceneBehaviour
     {
         instance = this;
         noOfLevelsInBuild = Scenes.SceneCountInBuild;
-        noOfGameplayLevels = Store.GetInt("maxGameLevels", 1);
+        noOfGameplayLevels = Math.Max(Store.GetInt("maxGameLevels", 1), 1);
         noOfNonGameplayLevels = noOfLevelsInBuild - noOfGameplayLevels;
         Log.Info("noOfNonGameplayLevels " + noOfNonGameplayLevels);
         loopCount = Store.GetInt("loopCount", 0);
@@ -65,6 +65,7 @@ public sealed class LevelManager : SceneBehaviour
     public void levelComplete()
     {
         Log.Info("GA Level Complete : " + playingLevelNum);
+        GameStatistics.Five_Levels_Passed++;
         CurrentLevel = CurrentLevel + 1;
         Store.SetInt("currentLevel", CurrentLevel <= noOfGameplayLevels ? CurrentLevel : 1);
     }
@@ -74,11 +75,11 @@ public sealed class LevelManager : SceneBehaviour
     {
         if (CurrentLevel > noOfGameplayLevels)
         {
-            Store.SetInt("loopCount", Store.GetInt("loopCount", 0) + 1);
+            Store.SetInt("loopCount", StoredValues.SaturatingAdd(Store.GetInt("loopCount", 0), 1));
             CurrentLevel = 1;
             Store.SetInt("Newlevel", 1);
         }
-        Scenes.LoadScene("Level" + Store.GetInt("currentLevel", 1));
+        Scenes.LoadScene("Level" + StoredValues.CurrentLevel(Store, Log, noOfGameplayLevels));
     }
 
     protected override void OnApplicationQuit()

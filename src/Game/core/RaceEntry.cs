@@ -13,9 +13,9 @@ public static class RaceEntry
     /// Sets the flags so that the next race scene starts the race at once, with the bike on its start
     /// line, and writes the level count as the loader would, since the loader is skipped.
     /// </summary>
-    public static void EnterDirectly(SettingsStore store)
+    public static void EnterDirectly(SettingsStore? store = null)
     {
-        store.SetInt("maxGameLevels", LevelLoaderScript.DefaultMaxLevels);
+        (store ?? Runtime.Current.Store).SetInt("maxGameLevels", LevelLoaderScript.DefaultMaxLevels);
         UIManager.isHomeButtonPressed = false;
         PlayerSelectionManager.fromPlayerSelection = true;
     }

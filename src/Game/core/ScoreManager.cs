@@ -99,15 +99,16 @@ public sealed class ScoreManager : SceneBehaviour
     /// <summary>Banks money into the balance and the leaderboard total.</summary>
     public void creditEarnings(int amount)
     {
-        totalEarnings += amount;
+        totalEarnings = StoredValues.SaturatingAdd(totalEarnings, amount);
         Store.SetInt("money", totalEarnings);
-        totalScoreForGC += amount;
+        totalScoreForGC = StoredValues.SaturatingAdd(totalScoreForGC, amount);
         Log.Info("******Score");
+        LocalGCManager.agent?.ReportScore(totalScoreForGC, LocalGCManager.LEADERBOARD_ID);
     }
 
     public void debitEarnings(int amount)
     {
-        totalEarnings -= amount;
+        totalEarnings = StoredValues.SaturatingAdd(totalEarnings, -(long)amount);
         Store.SetInt("money", totalEarnings);
     }
 }

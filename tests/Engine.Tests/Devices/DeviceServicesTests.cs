@@ -65,6 +65,35 @@ public class DeviceServicesTests
     }
 
     [Theory]
+    [InlineData("to a file")]
+    [InlineData("to a missing file")]
+    [InlineData("to a valid id")]
+    public void A_device_id_file_that_is_a_link_is_neither_read_nor_written_through(string target)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rampline-devid-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var victim = Path.Combine(dir, "victim");
+            const string Valid = "0123456789abcdef0123456789abcdef";
+            if (target != "to a missing file") File.WriteAllText(victim, target == "to a valid id" ? Valid + "\n" : "precious\n");
+            var link = Path.Combine(dir, "device-id");
+            File.CreateSymbolicLink(link, victim);
+            using (var h = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir))
+            {
+                var id = h.Runtime.Devices.DeviceId;
+                Assert.Matches("^[0-9a-f]{32}$", id);
+                Assert.NotEqual(Valid, id);
+                Assert.True(h.Runtime.Log.Contains("symbolic link"), string.Join("\n", h.Runtime.Log.Recent));
+            }
+            Assert.Equal(victim, new FileInfo(link).LinkTarget);
+            if (target == "to a missing file") Assert.False(File.Exists(victim));
+            else Assert.Equal(target == "to a valid id" ? Valid + "\n" : "precious\n", File.ReadAllText(victim));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
     [InlineData("3", 3, 0)]
     [InlineData(" -2 ", -2, 0)]
     [InlineData("", 0, 0)]

@@ -1,3 +1,4 @@
+using System.Text;
 using Rampline.Engine.Testing;
 
 namespace Rampline.Engine.Tests;
@@ -58,7 +59,7 @@ public class StoreTests
         new SceneObject(h.Runtime, "w").AddComponent<Writer>();
         h.Step(3);
         Assert.Equal(3, Open(dir).GetInt("frame"));
-        Assert.False(File.Exists(dir.File("settings.json.tmp")));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
     [Fact]
@@ -72,7 +73,7 @@ public class StoreTests
         s.FlushFileToDisk = fs =>
         {
             flushFile(fs);
-            seen.Add($"file {fs.Name == dir.File("settings.json.tmp")} {File.Exists(dir.File("settings.json"))}");
+            seen.Add($"file {fs.Name.EndsWith(".tmp", StringComparison.Ordinal)} {File.Exists(dir.File("settings.json"))}");
         };
         s.FlushDirectoryToDisk = d =>
         {
@@ -106,11 +107,6 @@ public class StoreTests
     [InlineData("{ not json", "not JSON")]
     [InlineData("", "not JSON")]
     [InlineData("[1, 2]", "not an object")]
-    [InlineData("{\"a\": 5}", "'a'")]
-    [InlineData("{\"a\": {\"int\": 1.5}}", "'a'")]
-    [InlineData("{\"a\": {\"int\": 99999999999}}", "'a'")]
-    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}", "'a'")]
-    [InlineData("{\"a\": {\"colour\": \"red\"}}", "'a'")]
     [InlineData("{\"a\": {\"int\": 1}, \"b\": {\"int\": 2}", "not JSON")]
     public void A_corrupt_file_is_moved_aside_with_its_reason_and_the_store_starts_empty(string content, string reason)
     {
@@ -128,6 +124,78 @@ public class StoreTests
         s.SetInt("fresh", 1);
         s.Flush();
         Assert.Equal(1, Open(dir).GetInt("fresh"));
+    }
+
+    /// <summary>Bad entries between two good ones, as raw JSON text (escapes as written in the file).</summary>
+    [Theory]
+    [InlineData("\"a\": 5", "'a'")]
+    [InlineData("\"a\": {\"int\": 16.5}", "'a'")]
+    [InlineData("\"a\": {\"int\": 99999999999}", "'a'")]
+    [InlineData("\"a\": {\"int\": 1, \"float\": 2}", "'a'")]
+    [InlineData("\"a\": {\"colour\": \"red\"}", "'a'")]
+    [InlineData("\"a\": {}", "'a'")]
+    [InlineData("\"a\": {\"float\": \"lots\"}", "'a'")]
+    [InlineData("\"a\": {\"string\": \"\\ud800\"}", "'a'")]
+    [InlineData("\"a\": {\"string\": \"x\\udc00y\"}", "'a'")]
+    [InlineData("\"\\ud800\": {\"int\": 1}", "not valid text")]
+    [InlineData("\"a\": {\"\\ud800\": 1}", "'a'")]
+    public void A_bad_entry_is_dropped_by_name_and_every_good_entry_kept(string bad, string named)
+    {
+        using var dir = new TempFolder();
+        var content = "{\"good\": {\"int\": 7}, " + bad + ", \"kept\": {\"string\": \"yes\"}}";
+        File.WriteAllText(dir.File("settings.json"), content);
+        AssertDroppedOne(dir, Encoding.UTF8.GetBytes(content), named);
+    }
+
+    /// <summary>Bytes that are not UTF-8 inside a value or a key, which the JSON reader lets through.</summary>
+    [Theory]
+    [InlineData(new byte[] { 0xFF })]
+    [InlineData(new byte[] { 0xC3 })]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })]
+    [InlineData(new byte[] { 0xF4, 0x90, 0x80, 0x80 })]
+    public void Bytes_that_are_not_text_in_a_value_or_a_key_drop_that_entry_alone(byte[] junk)
+    {
+        foreach (var inKey in new[] { false, true })
+        {
+            using var dir = new TempFolder();
+            var head = Encoding.UTF8.GetBytes(inKey ? "{\"good\": {\"int\": 7}, \"a" : "{\"good\": {\"int\": 7}, \"a\": {\"string\": \"x");
+            var tail = Encoding.UTF8.GetBytes(inKey ? "\": {\"int\": 1}, \"kept\": {\"string\": \"yes\"}}" : "\"}, \"kept\": {\"string\": \"yes\"}}");
+            var bytes = head.Concat(junk).Concat(tail).ToArray();
+            File.WriteAllBytes(dir.File("settings.json"), bytes);
+            AssertDroppedOne(dir, bytes, inKey ? "not valid text" : "'a'");
+        }
+    }
+
+    static void AssertDroppedOne(TempFolder dir, byte[] original, string named)
+    {
+        var log = new Log(null, false);
+        var s = Open(dir, log);
+        var where = string.Join("\n", log.Recent);
+        Assert.Equal(new[] { "good", "kept" }, s.Entries().Select(e => e.Key));
+        Assert.Equal(7, s.GetInt("good"));
+        Assert.Equal("yes", s.GetString("kept"));
+        Assert.True(log.Contains(named), where);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        // the store is written again without the bad entry, and then reads cleanly
+        Assert.True(s.IsDirty);
+        s.FlushIfDirty();
+        var again = new Log(null, false);
+        Assert.Equal(new[] { "good", "kept" }, Open(dir, again).Entries().Select(e => e.Key));
+        Assert.Equal(0, again.ErrorCount);
+    }
+
+    [Fact]
+    public void Corrupt_files_one_after_another_each_keep_their_own_copy()
+    {
+        using var dir = new TempFolder();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(dir.File("settings.json"), "broken " + i);
+            Open(dir);
+        }
+        var copies = Directory.GetFiles(dir.Path, "settings.json.corrupt-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "broken 0", "broken 1", "broken 2" }, copies);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public static class BotRides
 {
     const float StallSeconds = 6f;
 
-    /// <summary>"finished", "crashed" or "stalled", then the place where it ended, the rings taken and the rings on the track.</summary>
+    /// <summary>"finished", "crashed" or "stalled", then the place where it ended, the exceptions logged, the rank, the rings taken and the rings on the track.</summary>
     public static string Ride(string levelFolder, int level, int seed, bool bot)
     {
         var statics = StaticState.Capture(typeof(GameBuild).Assembly);
@@ -42,7 +42,7 @@ public static class BotRides
             }
             int taken = GameStatistics.GoThrough_Rings_X_Times - before;
             int rank = UIManager.instance?.playerRank ?? 1;
-            return $"{end} at {bike.Transform.Position.Z:F0} x {bike.Transform.Position.X:F1} y {bike.Transform.Position.Y:F1} rank {Math.Max(1, rank)} rings {taken}/{rings}";
+            return $"{end} at {bike.Transform.Position.Z:F0} x {bike.Transform.Position.X:F1} y {bike.Transform.Position.Y:F1} {h.Runtime.Log.ExceptionCount} exceptions rank {Math.Max(1, rank)} rings {taken}/{rings}";
         }
         finally
         {

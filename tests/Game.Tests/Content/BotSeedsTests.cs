@@ -58,7 +58,7 @@ public class BotSeedsTests
     public void The_bot_finishes_every_level_for_every_seed_and_never_stalls()
     {
         var results = RideAll(Levels.SelectMany(l => Enumerable.Range(1, Seeds).Select(s => (l, s))), bot: true);
-        var failed = results.Where(r => !r.Value.StartsWith("finished", StringComparison.Ordinal))
+        var failed = results.Where(r => !r.Value.StartsWith("finished", StringComparison.Ordinal) || !r.Value.Contains(" 0 exceptions", StringComparison.Ordinal))
             .OrderBy(r => r.Key).Select(r => $"Level{r.Key.level} seed {r.Key.seed}: {r.Value}").ToList();
         Assert.True(failed.Count == 0, string.Join("\n", failed));
     }
@@ -75,6 +75,7 @@ public class BotSeedsTests
                 continue;
             }
             Assert.True(outcome.StartsWith("finished", StringComparison.Ordinal), $"Level{level}: {outcome}");
+            Assert.Contains(" 0 exceptions", outcome, StringComparison.Ordinal);
             var rings = outcome[(outcome.LastIndexOf(' ') + 1)..].Split('/').Select(int.Parse).ToArray();
             Assert.True(rings[0] * 2 < rings[1], $"Level{level}: {outcome}");
         }

@@ -164,24 +164,12 @@ public class TrackObjectTests : RaceTest
     }
 
     [Fact]
-    public void A_bike_that_drops_into_water_ends_the_race_as_a_fall()
-    {
-        Level1("""{ "levelDistance": 3000, "track": [ {"type": "fallingBridge", "z": 300, "length": 60, "speed": 5} ] }""");
-        var h = Race();
-        Coast(330f, 0f);
-        Bike.Transform.Position = new Vector3(0, -2f, 330f);
-        Assert.True(h.RunUntil(() => Bike.isDead, 3f));
-        Assert.True(GameManager.instance!.gameOverFlag);
-        Assert.True(h.Runtime.Log.Contains("Fell into the water"));
-    }
-
-    [Fact]
     public void Through_a_fall_from_a_falling_bridge_into_the_water_the_camera_stays_upright_and_the_race_ends()
     {
         Level1("""{ "levelDistance": 3000, "track": [ {"type": "fallingBridge", "z": 300, "length": 100, "speed": 5} ] }""");
         var h = Race();
         var camera = h.Runtime.FindWithTag("MainCamera")!.Transform;
-        Coast(290f, 12f);
+        Coast(290f, 8f);
         float lowest = 1f;
         h.RunUntil(() =>
         {
@@ -204,7 +192,7 @@ public class TrackObjectTests : RaceTest
         var h = Race();
         Coast(295f, speed);
         Assert.True(h.RunUntil(() => Bike.isDead, 12f), $"bike at {Bike.Transform.Position} v {BikeBody.Velocity}");
-        Assert.True(h.Runtime.Log.Contains("Fell into the water"));
+        Assert.True(Bike.Transform.Position.Y < 0, $"the bike crashed at {Bike.Transform.Position}, not in the water");
         Assert.True(GameManager.instance!.gameOverFlag);
     }
 

@@ -13,7 +13,11 @@ public sealed partial class MovementController
         switch (other.Tag)
         {
             case "ground":
-                if (playerBoostJump) playerBoostJump = false;
+                if (playerBoostJump)
+                {
+                    playerBoostJump = false;
+                    PlaySound(Sounds.playerLanding);
+                }
                 boosting = false;
                 if (playerRig != null && playerRig.Velocity.Z > 10f)
                 {
@@ -31,6 +35,7 @@ public sealed partial class MovementController
                 break;
             case "boost":
                 if (boosting) break;
+                PlaySound(Sounds.playerJump);
                 var ramp = other.GetComponent<BoostRemote>();
                 if (ramp != null) StartRoutine(delayBoost(ramp.selectedBoostType, ramp.distanceFactor, ramp.hieghtFactor, ramp.boostPower));
                 GameStatistics.Jump_X_Times_Using_Ramp++;
@@ -84,8 +89,8 @@ public sealed partial class MovementController
     {
         switch (obj.Tag)
         {
-            case "prop": Shatter(obj, 0.2f); break;
-            case "prop2": Shatter(obj, 2f); break;
+            case "prop": Shatter(obj, 0.2f, Sounds.hit_Barrel); break;
+            case "prop2": Shatter(obj, 2f, Sounds.hit_CableSpool); break;
             case "propTrigger": PushLooseObjects(obj); break;
         }
 
@@ -104,6 +109,7 @@ public sealed partial class MovementController
             GameManager.instance?.collected();
             ScoreManager.instance?.grantPoints(1);
             GameStatistics.GoThrough_Rings_X_Times++;
+            PlaySound(Sounds.pick_Collectable);
         }
 
         switch (obj.Tag)
@@ -112,6 +118,7 @@ public sealed partial class MovementController
                 if (!oppHitFlag)
                 {
                     oppHitFlag = true;
+                    PlaySound(Sounds.hitOpp);
                     StartRoutine(ClearOpponentHit());
                 }
                 break;
@@ -144,8 +151,9 @@ public sealed partial class MovementController
     }
 
     /// <summary>Gives the pieces of a breakable group bodies so they fly apart; the group goes 1.5 s later.</summary>
-    void Shatter(SceneObject group, float mass)
+    void Shatter(SceneObject group, float mass, Sounds sound)
     {
+        PlaySound(sound);
         objectCount = group.Transform.ChildCount;
         for (int i = 0; i < group.Transform.ChildCount; i++)
         {
@@ -221,6 +229,16 @@ public sealed partial class MovementController
         }
         var shell = bike?.GetComponent<MeshCollider>();
         if (shell != null) shell.Enabled = true;
+        PlaySound(Sounds.gameOver);
+    }
+
+    /// <summary>A sound of the bike: on the effects channel, or over the background channel while the effects channel is busy, so quick successions do not cut each other off.</summary>
+    static void PlaySound(Sounds sound)
+    {
+        if (SoundManager.instance is not { } sounds) return;
+        string name = sounds.GetAudioName(sound);
+        if (sounds.soundFx is { IsPlaying: true }) SoundManager.PlayBgAudioOneShot(name);
+        else SoundManager.PlaySfx(name);
     }
 
     /// <summary>Mass of the bike model once it flies loose after a crash.</summary>
@@ -246,6 +264,7 @@ public sealed partial class MovementController
     {
         if (newBikeBodyMovementRef != null) newBikeBodyMovementRef.Enabled = false;
         yield return new WaitSeconds(0.5f);
+        if (SoundManager.instance is { } sounds) SoundManager.PlaySfx(sounds.GetAudioName(Sounds.onTap_Sound));
         if (rearPivotPoint != null)
             Tween.RotateTo(rearPivotPoint.Owner, new Vector3(-30f, 0, 0), stuntDuration / 2.5f, new TweenOptions { Ease = EaseType.easeOutCirc, IsLocal = true });
         yield return new WaitSeconds(stuntDuration * 0.25f);

@@ -20,7 +20,7 @@ public sealed class TouchpadTweaking : SceneBehaviour
         Log.Info("Touchpad Final : " + value.ToString(CultureInfo.InvariantCulture));
     }
 
-    public float GetTouchpadValue() => Store.GetFloat(TouchpadPreference, 1.0f);
+    public float GetTouchpadValue() => StoredValues.TouchpadValue(Store.GetFloat(TouchpadPreference, 1.0f), 1.0f);
 
     public void SetTouchpadValue(float value)
     {

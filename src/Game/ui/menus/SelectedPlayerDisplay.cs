@@ -14,6 +14,9 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     public Transform[] playerStartingRoads = Array.Empty<Transform>();
     public Touchpad? playerTouchInput_Portrait;
     public Touchpad? playerTouchInput_Landscape;
+    /// <summary>The level bar's widgets in each layout, handed over when the layout changes.</summary>
+    public TextWidget? currentLevelNum_Portrait, nexttLevelNum_Portrait, currentLevelNum_Landscape, nexttLevelNum_Landscape;
+    public ImageWidget? slider_Portrait, slider_Landscape;
     /// <summary>The keyboard pointer the placed bike copies (see <see cref="InputFollowerScript"/>).</summary>
     public SceneObject? playerInputPointer;
     public float RangeOnX = 7f;
@@ -24,10 +27,8 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     protected override void Wake()
     {
         instance = this;
-        int stored = Store.GetInt("selectedPlayer", 0);
-        int p = stored > 0 ? stored - 1 : 0;
         if (playerPrefabs.Length == 0) return;
-        p = Math.Min(p, playerPrefabs.Length - 1);
+        int p = ChosenIndex();
         placed = Runtime.Instantiate(playerPrefabs[p], new Vector3(0, 1, 0), Quaternion.Identity);
         if (placed.GetComponent<SartingRoadsLooper>() is { } looper)
         {
@@ -47,12 +48,27 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
 
     protected override void FirstRun()
     {
-        int stored = Store.GetInt("selectedPlayer", 0);
-        selectedPlayer = selectedBike = Math.Min(stored > 0 ? stored - 1 : 0, Math.Max(playerPrefabs.Length - 1, 0));
+        selectedPlayer = selectedBike = ChosenIndex();
+        LaunchNotification.OnPlayerChanged += Restart;
+    }
+
+    /// <summary>The stored rider's index; 0 or below, or a rider past the list, is the first rider.</summary>
+    int ChosenIndex()
+    {
+        return StoredValues.RiderNumber(Store.GetInt(PlayerPresfManager.selectedPlayer, 0), playerPrefabs.Length) - 1;
+    }
+
+    /// <summary>After a rider change outside a race: reloads the race scene with the main screen, so the new bike is placed.</summary>
+    public void Restart()
+    {
+        if (GlobalValues.gameStarted) return;
+        UIManager.isHomeButtonPressed = true;
+        Scenes.LoadScene(Scenes.ActiveScene.Name);
     }
 
     protected override void OnDestroyed()
     {
+        LaunchNotification.OnPlayerChanged -= Restart;
         if (instance == this) instance = null;
     }
 }

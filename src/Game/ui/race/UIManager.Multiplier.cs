@@ -5,8 +5,20 @@ namespace Rampline.Game;
 // The multiplier combo's display and the floating pickup amounts.
 public sealed partial class UIManager
 {
+    static readonly Color LowOutline = FromBytes(154, 2, 5, 180);
+    static readonly Color DarkOutline = FromBytes(0, 0, 0, 180);
+    static readonly Color Orange = FromBytes(255, 100, 0, 255);
+    static readonly Color GoldOutline = FromBytes(245, 200, 50, 180);
+
+    /// <summary>The multiplier label "x " + multiplier.</summary>
+    public TextWidget? FlyingTimeText;
+    /// <summary>The label's beat, on from a multiplier of 2.</summary>
+    public LabelPulse? flyingTimeAnimator;
     public ImageWidget? multiplierFillBar;
     public SceneObject? mulIncrementBlast;
+    public Transform? sceneCam;
+
+    static Color FromBytes(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     public void SetMultiplierFill(float fill)
     {
@@ -28,18 +40,54 @@ public sealed partial class UIManager
     System.Collections.IEnumerator EmptyBarSoon()
     {
         yield return new WaitSeconds(1f);
-        SetMultiplierFill(0.1f);
+        ActiveLayout().SetMultiplierFill(0.1f);
         mulIncrementBlast?.SetActive(false);
     }
 
+    /// <summary>Colours the multiplier label by the multiplier: white on red, then yellow, orange and red on gold.</summary>
+    public void StyleMultiplierLabel(int m)
+    {
+        if (FlyingTimeText is not { } label) return;
+        SetLabelAnimator(m >= 2);
+        switch (m)
+        {
+            case <= 2:
+                label.Color = Color.White;
+                label.OutlineColor = LowOutline;
+                break;
+            case 3:
+                label.Color = Color.Lerp(label.Color, Color.Yellow, 0.05f);
+                label.OutlineColor = DarkOutline;
+                break;
+            case 4:
+                label.Color = Orange;
+                label.OutlineColor = DarkOutline;
+                break;
+            default:
+                label.Color = Color.Lerp(label.Color, Color.Red, 0.05f);
+                label.OutlineColor = GoldOutline;
+                break;
+        }
+    }
+
+    void SetLabelAnimator(bool on)
+    {
+        if (flyingTimeAnimator != null) flyingTimeAnimator.Enabled = on;
+    }
+
     public Template? bonusPrefab;
+    int liveBonuses;
 
     /// <summary>A floating "$" amount; it goes after 1.8 s and the bike may show the next one.</summary>
     public void showBonus(int points)
     {
-        if (bonusPrefab is null) return;
-        var bonus = Runtime.Instantiate(bonusPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, gameplayUI?.Transform);
+        var layout = ActiveLayout();
+        if (layout.bonusPrefab is null) return;
+        var bonus = Runtime.Instantiate(layout.bonusPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, layout.gameplayUI?.Transform);
         if (bonus.GetComponentInChildren<TextWidget>() is { } text) text.Text = "$" + points;
+        // amounts that come together stand one above the other
+        bonus.Transform.LocalPosition += new System.Numerics.Vector3(0, -100f * liveBonuses, 0);
+        liveBonuses++;
         StartRoutine(RemoveBonus(bonus));
     }
 
@@ -47,6 +95,7 @@ public sealed partial class UIManager
     {
         yield return new WaitSeconds(1.8f);
         SceneObject.Destroy(bonus);
+        liveBonuses--;
         if (MovementController.instance is { } bike) bike.pointsGiven = false;
     }
 

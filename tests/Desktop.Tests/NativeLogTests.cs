@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+using Rampline.Engine;
+using Raylib_cs;
+
+namespace Rampline.Desktop.Tests;
+
+/// <summary>What native libraries print goes into the game's log, not onto the console.</summary>
+public class NativeLogTests
+{
+    [DllImport("libc", EntryPoint = "write")]
+    static extern nint NativeWrite(int fd, byte[] data, nint count);
+
+    [Fact]
+    public void What_native_code_writes_to_standard_error_during_a_call_is_caught_line_by_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var lines = new List<string>();
+        byte[] chatter = "ALSA lib pcm.c:2666:(snd_pcm_open_noupdate) Unknown PCM default\nALSA lib second\n"u8.ToArray();
+        NativeStderr.Capture(() => NativeWrite(2, chatter, chatter.Length), lines.Add);
+        Assert.Equal(new[] { "ALSA lib pcm.c:2666:(snd_pcm_open_noupdate) Unknown PCM default", "ALSA lib second" }, lines);
+    }
+
+    [Fact]
+    public void Raylib_s_trace_lines_land_in_the_log_its_errors_as_errors()
+    {
+        using var log = new Log(null, LogEcho.None);
+        RaylibLog.RouteTo(log);
+        Raylib.TraceLog(TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device");
+        Raylib.TraceLog(TraceLogLevel.Error, "SHADER: failed");
+        Assert.True(log.Contains("raylib Warning: AUDIO: Failed to initialize playback device"), string.Join("\n", log.Recent));
+        Assert.Equal(1, log.ErrorCount);
+        Assert.True(log.Contains("Error: raylib: SHADER: failed"));
+    }
+}
