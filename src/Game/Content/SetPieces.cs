@@ -156,14 +156,19 @@ public static class SetPieces
         stop.AddComponent(new StopTriggerChecker { car = car });
     }
 
+    /// <summary>
+    /// A land segment lying on the road, and a gap over water 300 further on. The bike leaving the
+    /// segment sets it off (its volume lies just past its end), so it fills the gap by the time the bike
+    /// gets there, and moves on again only once the bike has crossed it.
+    /// </summary>
     static void LandJump(SceneObject parent, int index, float z, float length)
     {
         TrackItems.Water(parent, $"JumpWater_{index}", z + landTrigger.Jump, length);
         var segment = Parts.Child(parent, $"LandSegment_{index}", new Vector3(0, -0.5f, z));
-        var slab = Parts.Shape(segment, "Land", Meshes.Box(RoadWidth, 1.02f, length), new Color(0.45f, 0.4f, 0.33f), new Vector3(0, 0, length / 2));
+        var slab = Parts.Shape(segment, "Land", Meshes.Box(RoadWidth, 1f, length), new Color(0.45f, 0.4f, 0.33f), new Vector3(0, 0, length / 2));
         slab.Tag = "ground";
-        Parts.Box(slab, new Vector3(RoadWidth, 1.02f, length));
-        var volume = Parts.Child(segment, "LandVolume", new Vector3(0, 2.5f, Depth / 2));
+        Parts.Box(slab, new Vector3(RoadWidth, 1f, length));
+        var volume = Parts.Child(segment, "LandVolume", new Vector3(0, 2.5f, length + Depth / 2));
         Parts.Box(volume, new Vector3(RoadWidth, 4f, Depth), trigger: true);
         volume.AddComponent<landTrigger>();
     }
