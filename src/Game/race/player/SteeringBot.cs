@@ -15,6 +15,8 @@ public sealed class SteeringBot : SceneBehaviour
     /// <summary>How far ahead a hazard is too close to steer across, at the least and in seconds of riding.</summary>
     const float CrossingReach = 70f;
     const float CrossingTime = 0.7f;
+    /// <summary>The fastest the bot moves the bike sideways while it is in the air.</summary>
+    const float AirLateral = 3f;
     /// <summary>What a deadly object costs a lane that meets it.</summary>
     const float Deadly = 1000f;
     /// <summary>A deadly object that close ahead outweighs every one further on: there is no time left to get round it later.</summary>
@@ -129,7 +131,9 @@ public sealed class SteeringBot : SceneBehaviour
         float value = 0; // a still finger damps the drift
         if (MathF.Abs(dx) > 0.3f)
         {
-            float lateral = Math.Clamp(dx * 5f, -24f, 24f);
+            // in the air only a gentle drift: a bike that lands moving fast sideways leans over and throws its rider
+            float most = bike.isGrounded ? 24f : AirLateral;
+            float lateral = Math.Clamp(dx * 5f, -most, most);
             if (MathF.Abs(lateral) < 1.8f) lateral = MathF.Sign(lateral) * 1.8f;
             value = lateral / MovementController.SteeringGain;
         }
