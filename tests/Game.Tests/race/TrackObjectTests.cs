@@ -152,6 +152,19 @@ public class TrackObjectTests : RaceTest
     }
 
     [Fact]
+    public void A_land_segment_fills_the_gap_ahead_and_stays_there_until_the_bike_has_crossed_it()
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "landJump", "z": 300, "length": 40} ] }""");
+        var h = Race(bot: true);
+        var segment = Named(h, "LandSegment_0").Transform;
+        Assert.True(h.RunUntil(() => Bike.Transform.Position.Z > 620f || Bike.isDead, 20f), $"bike at {Bike.Transform.Position}");
+        Assert.Equal(300f + landTrigger.Jump, segment.Position.Z);
+        Assert.True(h.RunUntil(() => Bike.Transform.Position.Z > 700f || Bike.isDead, 5f), $"bike at {Bike.Transform.Position}");
+        Assert.False(Bike.isDead, $"the bike fell at {Bike.Transform.Position}");
+        Assert.Equal(300f + 2 * landTrigger.Jump, segment.Position.Z);
+    }
+
+    [Fact]
     public void Rings_past_the_finish_pay_nothing()
     {
         Level1("""{ "levelDistance": 400, "track": [ {"type": "ring", "z": 440}, {"type": "ring", "z": 470} ] }""");
