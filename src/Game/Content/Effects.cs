@@ -9,6 +9,27 @@ public static class Effects
     /// <summary>A golden burst where a pickup ring was taken.</summary>
     public static readonly Template PickupBurst = Burst("PickupBurst", Palette.RingGold, 40, 7f, 0.18f, 0.6f);
 
+    /// <summary>A blown-up barrel's fireball; it removes itself after 2 s.</summary>
+    public static readonly Template BarrelExplosion = new("BarrelExplosion", rt =>
+    {
+        var root = new SceneObject(rt, "BarrelExplosion");
+        root.AddComponent(new ParticleEmitter
+        {
+            Mode = EmissionMode.Burst,
+            Count = 60,
+            Lifetime = 0.9f,
+            Speed = 9f,
+            Size = 0.35f,
+            Color = new Color(1f, 0.45f, 0.1f),
+            Direction = Vector3.UnitY,
+            Spread = 180f,
+            Gravity = 2f,
+            WorldSpace = true,
+        });
+        root.AddComponent(new destroyAfter { destroyTime = 2f });
+        return root;
+    });
+
     /// <summary>The finish-line confetti on the camera.</summary>
     public static readonly Template FinishConfetti = new("FinishConfetti", rt =>
     {

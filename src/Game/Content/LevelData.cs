@@ -26,6 +26,7 @@ public sealed record LevelData
     public int Opponents { get; init; } = DefaultOpponents;
     public Vector3 Sky { get; init; } = new(0.55f, 0.75f, 0.95f);
     public Vector3 Fog { get; init; } = new(0.78f, 0.86f, 0.95f);
+    public Theme Theme { get; init; } = Themes.Countryside;
     public float FogStart { get; init; } = 140f;
     public float FogEnd { get; init; } = 560f;
     public required IReadOnlyList<RoadPiece> Road { get; init; }

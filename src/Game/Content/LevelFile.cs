@@ -73,15 +73,17 @@ public static class LevelFile
                 foreach (var (item, i) in r.Items(trackArray, "track", MaxItems))
                     track.Add(ReadItem(r, item, $"track[{i}]", startZ, distance));
 
+            var theme = r.Theme(root);
             return new LevelData
             {
+                Theme = theme,
                 Name = name,
                 LevelDistance = distance,
                 StartZ = startZ,
                 HitsToIncrementMul = (int)r.Number(root, "hitsToIncrementMul", 2, 1, 20, whole: true),
                 Opponents = (int)r.Number(root, "opponents", LevelData.DefaultOpponents, 0, RaceOpponents.Max, whole: true),
-                Sky = r.Colour(root, "sky", new Vector3(0.55f, 0.75f, 0.95f)),
-                Fog = r.Colour(root, "fog", new Vector3(0.78f, 0.86f, 0.95f)),
+                Sky = r.Colour(root, "sky", theme.Sky),
+                Fog = r.Colour(root, "fog", theme.Fog),
                 FogStart = r.Number(root, "fogStart", 140, 0, 5000),
                 FogEnd = r.Number(root, "fogEnd", 560, 1, 10000),
                 Road = road,
@@ -126,6 +128,13 @@ public static class LevelFile
             if (v < min || v > max)
                 throw new LevelFileException(File, field, string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max} (it is {v})"));
             return (float)v;
+        }
+
+        public Theme Theme(JsonElement obj)
+        {
+            if (!obj.TryGetProperty("theme", out var e)) return Themes.Countryside;
+            if (e.ValueKind == JsonValueKind.String && Themes.All.TryGetValue(e.GetString()!, out var theme)) return theme;
+            throw new LevelFileException(File, "theme", $"must be one of {string.Join(", ", Themes.All.Keys)}");
         }
 
         public Vector3 Colour(JsonElement obj, string name, Vector3 fallback)

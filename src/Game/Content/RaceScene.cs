@@ -25,17 +25,19 @@ public static class RaceScene
         managers.AddComponent(new GameManager { levelDistance = data.LevelDistance, hitsToIncrementMul = data.HitsToIncrementMul });
         managers.AddComponent<ScoreManager>();
         managers.AddComponent<LevelManager>();
+        managers.AddComponent<BoostController>();
+        TrackEffects.Build(rt, data.StartZ);
         // kept across loads by the first copy; later copies remove their own object
         new SceneObject(rt, "GameStatistics").AddComponent<GameStatistics>();
 
         var camera = BuildCamera(rt);
         var sun = new SceneObject(rt, "Directional Light");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f, ShadowMode = ShadowMode.Soft });
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = data.Theme.Sun, ShadowMode = ShadowMode.Soft });
         sun.AddComponent<ShadowHandler>();
 
         TrackBuilder.BuildRoad(rt, data);
-        Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number);
+        Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number, data.Theme.Scenery);
         TrackItems.Build(rt, data, camera);
         FinishGate(rt, data.FinishZ);
         float startRoadsZ = MathF.Max(4000f, data.FinishZ + StartRoadsBeyondFinish);

@@ -9,7 +9,7 @@ public static class TrackBuilder
     public const float HalfWidth = 8f;
     const float RoadThickness = 1f;
     const float VergeWidth = 60f;
-    static readonly HashSet<string> Gaps = new() { "water", "fallingBridge", "sinkingContainer" };
+    static readonly HashSet<string> Gaps = new() { "water", "fallingBridge", "sinkingContainer", "landJump" };
 
     /// <summary>The road pieces with the gaps cut out where water items lie, in the order of the pieces.</summary>
     public static List<RoadPiece> SurfacedRoad(LevelData data)
@@ -17,7 +17,11 @@ public static class TrackBuilder
         // the gaps joined into separate stretches in z order, so each piece looks only at those it meets
         var gaps = new List<RoadPiece>();
         foreach (var item in data.Track)
-            if (Gaps.Contains(item.Type)) gaps.Add(new RoadPiece(item.Z, item.Z + item["length"]));
+            if (Gaps.Contains(item.Type))
+            {
+                float from = item.Z + (item.Type == "landJump" ? landTrigger.Jump : 0);
+                gaps.Add(new RoadPiece(from, from + item["length"]));
+            }
         gaps.Sort((a, b) => a.From.CompareTo(b.From));
         var joined = new List<RoadPiece>();
         foreach (var g in gaps)
@@ -49,7 +53,7 @@ public static class TrackBuilder
     public static void BuildRoad(Runtime rt, LevelData data)
     {
         var road = new SceneObject(rt, "Road");
-        var surface = Textures.Road("RoadSurface", 128, 128, 3, Palette.Asphalt, Palette.LaneLine);
+        var surface = Textures.Road("RoadSurface" + data.Theme.Name, 128, 128, 3, data.Theme.Road, Palette.LaneLine);
         int i = 0;
         foreach (var piece in SurfacedRoad(data))
         {
@@ -63,7 +67,7 @@ public static class TrackBuilder
             {
                 Parts.Shape(seg, side < 0 ? "LeftKerb" : "RightKerb", Meshes.Box(0.6f, 0.12f, length), Palette.Kerb,
                     new Vector3(side * (HalfWidth + 0.3f), RoadThickness / 2 + 0.02f, 0));
-                var verge = Parts.Shape(seg, side < 0 ? "LeftVerge" : "RightVerge", Meshes.Box(VergeWidth, RoadThickness, length), Palette.Grass,
+                var verge = Parts.Shape(seg, side < 0 ? "LeftVerge" : "RightVerge", Meshes.Box(VergeWidth, RoadThickness, length), data.Theme.Ground,
                     new Vector3(side * (HalfWidth + 0.6f + VergeWidth / 2), -0.05f, 0));
                 verge.Tag = "ground";
                 Parts.Box(verge, new Vector3(VergeWidth, RoadThickness, length));

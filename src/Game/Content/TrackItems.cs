@@ -37,13 +37,16 @@ public static class TrackItems
                 case "sinkingContainer": SinkingContainer(parent, i, item.Z, item["length"]); break;
                 case "sidePad": SidePad(parent, i, at, item["side"] < 0); break;
                 case "slowMo": SlowMo(parent, camera, i, item.Z, item["effectTime"], item["side"] < 0 ? -1 : 1); break;
+                default: SetPieces.Build(parent, i, item); break;
             }
         }
     }
 
-    static void Ring(SceneObject parent, string name, Vector3 at)
+    public static void Ring(SceneObject parent, string name, Vector3 at) => RingParts(Parts.Child(parent, name, at, "collectable"));
+
+    /// <summary>A ring's hoop and the gate volume the bike takes it through.</summary>
+    public static void RingParts(SceneObject ring)
     {
-        var ring = Parts.Child(parent, name, at, "collectable");
         Parts.Shape(ring, "Hoop", Meshes.Ring(1.8f, 0.18f), Palette.RingGold, new Vector3(0, 2f, 0));
         var gate = Parts.Child(ring, "Gate", new Vector3(0, 1.6f, 0));
         Parts.Box(gate, new Vector3(3.4f, 3.2f, MinTriggerDepth), trigger: true);
@@ -136,7 +139,7 @@ public static class TrackItems
     /// Water across the road. Its bed is deadly, and so are its depths from <paramref name="deadlyBelow"/>
     /// down, so a bike in the water ends its race there: it can neither rest on a sunken piece nor fall on for ever.
     /// </summary>
-    static void Water(SceneObject parent, string name, float z, float length, float deadlyBelow)
+    public static void Water(SceneObject parent, string name, float z, float length, float deadlyBelow = DeadlyBelowOpenWater)
     {
         const float Surface = -1.2f;
         var water = Parts.Child(parent, name, new Vector3(0, Surface, z + length / 2), "fallingDead");

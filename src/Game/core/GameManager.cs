@@ -65,6 +65,7 @@ public sealed class GameManager : SceneBehaviour
         timer = ComboTime;
         localCollectCount++;
         UIManager.instance?.fillMultiplierBar();
+        BoostController.instance?.PickupHit();
         if (localCollectCount >= hitsToIncrementMul)
         {
             ScoreManager.instance?.multiplierIncrement();

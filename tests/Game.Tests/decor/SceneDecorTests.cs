@@ -50,7 +50,7 @@ public class SceneDecorTests : SelectionTest
     [Fact]
     public void Water_and_boost_pads_scroll_their_pictures_on_their_own_looks_and_the_sun_gets_hard_shadows()
     {
-        var h = Race("Level10");
+        var h = Race("Level5");
         var scrolling = h.Runtime.FindComponents<Offset>();
         Assert.Contains(scrolling, o => o.Owner.Name.StartsWith("Water_", StringComparison.Ordinal));
         Assert.Contains(scrolling, o => o.Owner.Name.StartsWith("BoostRamp_", StringComparison.Ordinal));

@@ -54,7 +54,7 @@ public class RaceScenarioTests : RaceTest
     public void The_same_seeded_autopilot_race_ends_the_same_way_twice()
     {
         // ridden in a process of its own from the first frame to the finish, twice, riders and all
-        var lines = EveryLevelRideTests.Ride(new[] { "1:7", "1:7", "5:7", "5:7" });
+        var lines = ProbeRides.Ride(new[] { "1:7", "1:7", "5:7", "5:7" });
         Assert.Equal(4, lines.Count);
         Assert.Equal(lines[0], lines[1]);
         Assert.Equal(lines[2], lines[3]);

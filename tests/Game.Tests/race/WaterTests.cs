@@ -10,6 +10,7 @@ public class WaterTests : RaceTest
     [InlineData("water", -3f, 0f)]
     [InlineData("water", -20f, -30f)]
     [InlineData("fallingBridge", -0.9f, 0f)]
+    [InlineData("fallingBridge", -2f, 0f)]
     [InlineData("fallingBridge", -40f, -50f)]
     [InlineData("sinkingContainer", -20f, -30f)]
     public void A_bike_in_the_water_crashes_whatever_holds_it_up(string gap, float y, float fallSpeed)
@@ -23,5 +24,6 @@ public class WaterTests : RaceTest
         slab.AddComponent(new Engine.BoxCollider { Size = new Vector3(6f, 0.5f, 6f) });
         Place(new Vector3(0, y, 330f), new Vector3(0, fallSpeed, 0));
         Assert.True(h.RunUntil(() => Bike.isDead, 3f), $"bike at {Bike.Transform.Position}, speed {BikeBody.Velocity}");
+        Assert.True(GameManager.instance!.gameOverFlag);
     }
 }

@@ -101,6 +101,8 @@ public sealed class CamController : SceneBehaviour
         {
             side.LocalPosition = MathUtil.Lerp(side.LocalPosition, sideView.LocalPosition, sideSwitchSpeed * dt);
             side.LocalRotation = MathUtil.Lerp(side.LocalRotation, sideView.LocalRotation, sideSwitchSpeed * dt);
+            // the viewpoint only places the side camera: it keeps the bike in its frame, in the air too
+            if (bike != null) side.LookAt(bike.Transform.Position + new Vector3(0, 0.8f, 0));
         }
         if (switchToMain && side != null)
         {

@@ -95,7 +95,7 @@ public sealed partial class MovementController
         }
 
         var parent = obj.Transform.Parent?.Owner;
-        if (parent != null && parent.Tag == "collectable")
+        if (parent != null && parent.Tag == "collectable" && RaceBeingPlayed)
         {
             if (parent.Name == trigger) return;
             trigger = parent.Name;
@@ -133,6 +133,9 @@ public sealed partial class MovementController
                 break;
         }
     }
+
+    /// <summary>Rings pay only between the start and the finish or the crash.</summary>
+    bool RaceBeingPlayed => !isDead && !isLevelComplete && GameManager.instance is not ({ gameOverFlag: true } or { levelCompleteFlag: true });
 
     protected override void OnTriggerStayedIn(Collider other) => SidePad(other);
 
