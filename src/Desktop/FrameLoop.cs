@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Rampline.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -91,6 +92,7 @@ internal sealed class FrameLoop : IDisposable
             else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
             Raylib.EndDrawing();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
+            LogFirstFrame();
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
@@ -102,6 +104,17 @@ internal sealed class FrameLoop : IDisposable
         }
         if (measuring) Console.WriteLine(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount));
         return exitCode;
+    }
+
+    bool firstFrameLogged;
+
+    /// <summary>Notes once how long after the process started the first frame was on the screen (a figure for start-up benchmarks).</summary>
+    void LogFirstFrame()
+    {
+        if (firstFrameLogged) return;
+        firstFrameLogged = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after the process started"));
     }
 
     /// <summary>Saves a timestamped screenshot; returns the file raylib's own F12 capture writes this frame, to remove it.</summary>
