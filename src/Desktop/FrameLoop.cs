@@ -102,7 +102,9 @@ internal sealed class FrameLoop : IDisposable
             fonts.EndFrame();
             if (done) break;
         }
-        if (measuring) Console.WriteLine(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount));
+        string summary = stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount);
+        if (measuring) Console.WriteLine(summary);
+        runtime.Log.Info("Frame times: " + summary);
         return exitCode;
     }
 
