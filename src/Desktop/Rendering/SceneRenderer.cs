@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         int w = (int)area.Width, h = (int)area.Height;
         contents.Collect(runtime);
+        KeepUploaded();
         world.BeginFrame(runtime, contents);
         settings = runtime.Rendering;
         direct = !contents.Cameras.Exists(c => c.TargetTexture is null && (c.MotionBlur || c.Grayscale));
@@ -69,6 +70,20 @@ internal sealed class SceneRenderer : IDisposable
         effects.EndFrame(blurred);
         foreach (var camera in contents.Cameras)
             if (camera.TargetTexture is { } target) RenderInto(camera, target, runtime.Rendering);
+    }
+
+    /// <summary>
+    /// Every mesh and picture of the active objects goes to the GPU as soon as the object is there, in
+    /// sight or not, and stays while it is: a race does not stall on an upload when a piece of the
+    /// track comes into view.
+    /// </summary>
+    void KeepUploaded()
+    {
+        foreach (var r in contents.Renderers)
+        {
+            gpu.Mesh(r.Mesh!);
+            if (r.Material is { } m) gpu.Texture(m.MainTexture);
+        }
     }
 
     void RenderInto(Camera camera, Engine.RenderTexture target, RenderSettings settings)
