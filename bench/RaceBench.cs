@@ -14,6 +14,7 @@ namespace Rampline.Bench;
 /// the gen0 collections, the mean and worst physics step, and every racer's place every 5 s.
 /// Options: --scene NAME (default Level19), --seed N (default 7), --alloc-types (what the garbage after
 /// the first seconds is made of, sampled), --log-lines (the most frequent log lines of the race),
+/// --alloc-frames (the commonest sizes of what a frame allocated),
 /// --multi-threaded (physics on the library's worker threads), --races N (ride the race N times in one process, each from a fresh start).
 /// </summary>
 public sealed class RaceBench : IBenchmark
@@ -43,6 +44,7 @@ public sealed class RaceBench : IBenchmark
         h.Step(1);
 
         var lines = new Dictionary<string, int>();
+        var sizes = args.Contains("--alloc-frames") ? new Dictionary<long, int>() : null;
         if (args.Contains("--log-lines")) h.Runtime.Log.LineWritten += l => lines[l] = lines.GetValueOrDefault(l) + 1;
         var bike = MovementController.instance!;
         var probe = new SceneObject(h.Runtime, "physics step probe").AddComponent<PhysicsStepProbe>();
@@ -69,7 +71,11 @@ public sealed class RaceBench : IBenchmark
                 if (sampler != null) sampler.Recording = true;
                 if (settledGen0 < 0) settledGen0 = GC.CollectionCount(0);
                 probe.Recording = true;
-                if (used > 0) allocatingFrames++;
+                if (used > 0)
+                {
+                    allocatingFrames++;
+                    if (sizes != null) sizes[used] = sizes.GetValueOrDefault(used) + 1;
+                }
                 settledFrames++;
                 settledBytes += used;
                 settledSeconds += took;
@@ -95,6 +101,8 @@ public sealed class RaceBench : IBenchmark
             SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
+        if (sizes != null)
+            Console.WriteLine("allocating frames after the first seconds, by bytes: " + string.Join(", ", sizes.OrderByDescending(p => p.Value).Take(20).Select(p => $"{p.Key} B x {p.Value}")));
         foreach (var (line, n) in lines.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {n,6} x {line}");
         if (sampler != null)
         {
