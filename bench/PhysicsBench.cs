@@ -8,8 +8,9 @@ namespace Rampline.Bench;
 /// <summary>
 /// Dynamic boxes and spheres dropped onto a static ground mesh with four ramps, stepped through the
 /// whole engine frame at 50 physics steps per simulated second, every body hearing its contacts.
-/// Two phases per crowd size: the fall (4 s from the drop: falling, landing, sliding; every body
-/// awake) and the rest that follows (bodies asleep, contacts still reported every step).
+/// Three phases per crowd size: the fall (4 s from the drop: falling, landing, sliding; every body
+/// awake), the rest that follows (bodies asleep, contacts still reported every step), and a second
+/// fall of the same bodies from their first places (every pool of contacts warm by then).
 /// Both on one thread and on the physics library's worker threads (results are the same).
 /// Usage: physics [resting steps to measure, default 1000]
 /// </summary>
@@ -36,12 +37,13 @@ public sealed class PhysicsBench : IBenchmark
     {
         Measure(300, 100, multiThreaded); // warm-up: compile everything before timing
         Console.WriteLine(title);
-        Console.WriteLine("bodies | fall: steps/s  us/body-step  bytes/step | rest: steps/s  us/step  us/body-step  bytes/step  awake");
+        Console.WriteLine("bodies | fall: steps/s  us/body-step  bytes/step | rest: steps/s  us/step  us/body-step  bytes/step  awake | again: steps/s  bytes/step");
         foreach (int bodies in new[] { 100, 300, 1000 })
         {
             var r = Median(bodies, resting, multiThreaded);
             Console.WriteLine($"{bodies,6} | {r.FallRate,13:F0}  {1e6 / r.FallRate / bodies,12:F2}  {r.FallBytes,10:F0} | "
-                + $"{r.RestRate,13:F0}  {1e6 / r.RestRate,7:F0}  {1e6 / r.RestRate / bodies,12:F3}  {r.RestBytes,10:F1}  {r.Awake,5}");
+                + $"{r.RestRate,13:F0}  {1e6 / r.RestRate,7:F0}  {1e6 / r.RestRate / bodies,12:F3}  {r.RestBytes,10:F1}  {r.Awake,5} | "
+                + $"{r.AgainRate,14:F0}  {r.AgainBytes,10:F0}");
         }
     }
 
@@ -52,10 +54,10 @@ public sealed class PhysicsBench : IBenchmark
         for (int i = 0; i < Runs; i++) runs[i] = Measure(bodies, resting, multiThreaded);
         static double Mid(Result[] rs, Func<Result, double> f) => rs.Select(f).Order().ElementAt(rs.Length / 2);
         return new Result(Mid(runs, r => r.FallRate), Mid(runs, r => r.FallBytes), Mid(runs, r => r.RestRate),
-            Mid(runs, r => r.RestBytes), (int)Mid(runs, r => r.Awake));
+            Mid(runs, r => r.RestBytes), (int)Mid(runs, r => r.Awake), Mid(runs, r => r.AgainRate), Mid(runs, r => r.AgainBytes));
     }
 
-    readonly record struct Result(double FallRate, double FallBytes, double RestRate, double RestBytes, int Awake);
+    readonly record struct Result(double FallRate, double FallBytes, double RestRate, double RestBytes, int Awake, double AgainRate, double AgainBytes);
 
     static Result Measure(int bodies, int resting, bool multiThreaded)
     {
@@ -64,13 +66,22 @@ public sealed class PhysicsBench : IBenchmark
         rt.Physics.MultiThreaded = multiThreaded;
         float half = BuildTrack(rt, bodies);
         var dropped = Drop(rt, bodies, half);
+        var start = dropped.Select(b => b.Transform.Position).ToList();
+        var rotations = dropped.Select(b => b.Transform.Rotation).ToList();
         rt.Step(Step); // builds every shape; not part of the figures
 
         var (fallRate, fallBytes) = Time(rt, FallSteps);
         for (int i = 0; i < SettleSteps; i++) rt.Step(Step);
         int awake = dropped.Count(b => b.J!.IsActive);
         var (restRate, restBytes) = Time(rt, resting);
-        return new Result(fallRate, fallBytes, restRate, restBytes, awake);
+        foreach (var (body, position, rotation) in dropped.Zip(start, rotations))
+        {
+            body.Transform.SetPositionAndRotation(position, rotation);
+            body.Velocity = body.AngularVelocity = Vector3.Zero;
+        }
+        rt.Step(Step);
+        var (againRate, againBytes) = Time(rt, FallSteps);
+        return new Result(fallRate, fallBytes, restRate, restBytes, awake, againRate, againBytes);
     }
 
     static (double stepsPerSecond, double bytesPerStep) Time(Runtime rt, int steps)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Rampline.Engine;
 using Rampline.Engine.Testing;
 using Rampline.Game;
 
@@ -10,8 +11,11 @@ namespace Rampline.Bench;
 /// A whole race, headless: the steering bot rides a level with all its track objects and opponents
 /// from the first frame to the finish. Prints simulated seconds per wall-clock second, the managed
 /// bytes allocated per frame (over the whole race, and once the race runs, after its first 3 s),
-/// and every racer's place every 5 s.
-/// Options: --scene NAME (default Level19), --seed N (default 7).
+/// the gen0 collections, the mean and worst physics step, and every racer's place every 5 s.
+/// Options: --scene NAME (default Level19), --seed N (default 7), --alloc-types (what the garbage after
+/// the first seconds is made of, sampled), --log-lines (the most frequent log lines of the race),
+/// --alloc-frames (the commonest sizes of what a frame allocated),
+/// --multi-threaded (physics on the library's worker threads), --races N (ride the race N times in one process, each from a fresh start).
 /// </summary>
 public sealed class RaceBench : IBenchmark
 {
@@ -22,19 +26,32 @@ public sealed class RaceBench : IBenchmark
 
     public void Run(string[] args)
     {
+        int races = int.Parse(Option(args, "--races") ?? "1", CultureInfo.InvariantCulture);
+        for (int i = 0; i < races; i++) RunOne(args);
+    }
+
+    void RunOne(string[] args)
+    {
         string scene = Option(args, "--scene") ?? "Level19";
         int seed = int.Parse(Option(args, "--seed") ?? "7", CultureInfo.InvariantCulture);
         var c = CultureInfo.InvariantCulture;
+        using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         using var h = new HeadlessHarness(GameBuild.Scenes(), seed) { FrameSeconds = FrameSeconds };
+        h.Runtime.Physics.MultiThreaded = args.Contains("--multi-threaded");
         SteeringBot.DriveEveryRace(h.Runtime);
         RaceEntry.EnterDirectly();
         h.Runtime.Scenes.LoadScene(scene);
         h.Step(1);
 
+        var lines = new Dictionary<string, int>();
+        var sizes = args.Contains("--alloc-frames") ? new Dictionary<long, int>() : null;
+        if (args.Contains("--log-lines")) h.Runtime.Log.LineWritten += l => lines[l] = lines.GetValueOrDefault(l) + 1;
         var bike = MovementController.instance!;
+        var probe = new SceneObject(h.Runtime, "physics step probe").AddComponent<PhysicsStepProbe>();
         var ranking = RankingManager.instance!;
         int frames = 0, settledFrames = 0;
         long settledBytes = 0;
+        int settledGen0 = -1, gen0Before = GC.CollectionCount(0), allocatingFrames = 0;
         double settledSeconds = 0;
         var places = new StringBuilder();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -51,6 +68,14 @@ public sealed class RaceBench : IBenchmark
             t += FrameSeconds;
             if (t > SettleSeconds)
             {
+                if (sampler != null) sampler.Recording = true;
+                if (settledGen0 < 0) settledGen0 = GC.CollectionCount(0);
+                probe.Recording = true;
+                if (used > 0)
+                {
+                    allocatingFrames++;
+                    if (sizes != null) sizes[used] = sizes.GetValueOrDefault(used) + 1;
+                }
                 settledFrames++;
                 settledBytes += used;
                 settledSeconds += took;
@@ -70,8 +95,20 @@ public sealed class RaceBench : IBenchmark
             t / seconds, seconds * 1000 / frames, settledSeconds > 0 ? settledFrames * FrameSeconds / settledSeconds : 0, SettleSeconds));
         Console.WriteLine(string.Format(c, "allocated per frame: {0:0} bytes over the race, {1:0} bytes after its first {2} s", (double)bytes / frames,
             settledFrames > 0 ? (double)settledBytes / settledFrames : 0, SettleSeconds));
+        Console.WriteLine(string.Format(c, "gen0 collections: {0} over the race, {1} after its first {2} s; frames that allocated after it: {3} of {4}",
+            GC.CollectionCount(0) - gen0Before, settledGen0 < 0 ? 0 : GC.CollectionCount(0) - settledGen0, SettleSeconds, allocatingFrames, settledFrames));
+        Console.WriteLine(string.Format(c, "physics steps after the first {0} s: {1}, mean {2:0.000} ms, worst {3:0.000} ms",
+            SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
+        if (sizes != null)
+            Console.WriteLine("allocating frames after the first seconds, by bytes: " + string.Join(", ", sizes.OrderByDescending(p => p.Value).Take(20).Select(p => $"{p.Key} B x {p.Value}")));
+        foreach (var (line, n) in lines.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {n,6} x {line}");
+        if (sampler != null)
+        {
+            Console.WriteLine("allocation samples after the first seconds, by type:");
+            sampler.Print();
+        }
         if (!bike.isLevelComplete)
         {
             Console.WriteLine(string.Create(c, $"the bike {(bike.isDead ? "crashed" : "stopped")} at {bike.Transform.Position}; the log before it:"));

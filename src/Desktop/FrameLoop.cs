@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Rampline.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -91,6 +92,7 @@ internal sealed class FrameLoop : IDisposable
             else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
             Raylib.EndDrawing();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
+            LogFirstFrame();
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
@@ -100,8 +102,21 @@ internal sealed class FrameLoop : IDisposable
             fonts.EndFrame();
             if (done) break;
         }
-        if (measuring) Console.WriteLine(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount));
+        string summary = stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount);
+        if (measuring) Console.WriteLine(summary);
+        runtime.Log.Info("Frame times: " + summary);
         return exitCode;
+    }
+
+    bool firstFrameLogged;
+
+    /// <summary>Notes once how long after the process started the first frame was on the screen (a figure for start-up benchmarks).</summary>
+    void LogFirstFrame()
+    {
+        if (firstFrameLogged) return;
+        firstFrameLogged = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after the process started"));
     }
 
     /// <summary>Saves a timestamped screenshot; returns the file raylib's own F12 capture writes this frame, to remove it.</summary>

@@ -20,13 +20,31 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The pictures of the cameras that draw into render textures.</summary>
     public RenderTargets Targets { get; } = new();
 
-    /// <summary>Draws the scene into an off-screen picture the size of <paramref name="area"/>; call before BeginDrawing.</summary>
+    // Set when no camera of the window has an image effect this frame: Present then draws the
+    // cameras straight into the window, sparing the off-screen picture and its copy.
+    bool direct;
+    RenderSettings? settings;
+
+    /// <summary>
+    /// Draws the scene into an off-screen picture the size of <paramref name="area"/> when a camera
+    /// of the window has an image effect (otherwise <see cref="Present"/> draws it); call before BeginDrawing.
+    /// </summary>
     public void Render(Runtime runtime, Rectangle area)
     {
         int w = (int)area.Width, h = (int)area.Height;
-        effects.BeginFrame(w, h);
         contents.Collect(runtime);
+        KeepUploaded();
         world.BeginFrame(runtime, contents);
+        settings = runtime.Rendering;
+        direct = !contents.Cameras.Exists(c => c.TargetTexture is null && (c.MotionBlur || c.Grayscale));
+        if (direct)
+        {
+            effects.EndFrame(blurred: false);
+            foreach (var camera in contents.Cameras)
+                if (camera.TargetTexture is { } target) RenderInto(camera, target, runtime.Rendering);
+            return;
+        }
+        effects.BeginFrame(w, h);
         float aspect = (float)w / h;
         bool blurred = false;
         if (!contents.Cameras.Exists(c => c.TargetTexture is null))
@@ -54,6 +72,20 @@ internal sealed class SceneRenderer : IDisposable
             if (camera.TargetTexture is { } target) RenderInto(camera, target, runtime.Rendering);
     }
 
+    /// <summary>
+    /// Every mesh and picture of the active objects goes to the GPU as soon as the object is there, in
+    /// sight or not, and stays while it is: a race does not stall on an upload when a piece of the
+    /// track comes into view.
+    /// </summary>
+    void KeepUploaded()
+    {
+        foreach (var r in contents.Renderers)
+        {
+            gpu.Mesh(r.Mesh!);
+            if (r.Material is { } m) gpu.Texture(m.MainTexture);
+        }
+    }
+
     void RenderInto(Camera camera, Engine.RenderTexture target, RenderSettings settings)
     {
         Raylib.BeginTextureMode(Targets.Get(target));
@@ -62,8 +94,29 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Puts the drawn picture into the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(Rectangle area) => effects.Present(area);
+    /// <summary>Puts the drawn picture into the window, or draws the cameras there; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(Rectangle area)
+    {
+        if (!direct)
+        {
+            effects.Present(area);
+            return;
+        }
+        int x = (int)area.X, y = (int)area.Y, w = Math.Max(1, (int)area.Width), h = Math.Max(1, (int)area.Height);
+        // the game area only: the viewport places the picture, the scissor keeps clears off the bars
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x, y, w, h);
+        Rlgl.Viewport(x, Raylib.GetScreenHeight() - y - h, w, h);
+        foreach (var camera in contents.Cameras)
+        {
+            if (camera.TargetTexture is not null) continue;
+            Clear(camera, settings!);
+            world.Draw(camera, contents, (float)w / h, h);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndScissorMode();
+    }
 
     public void EndFrame()
     {

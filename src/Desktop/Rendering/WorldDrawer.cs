@@ -10,12 +10,11 @@ namespace Rampline.Desktop;
 internal sealed class WorldDrawer : IDisposable
 {
     static readonly Color ShadowColor = new(0, 0, 0, 140);
-    /// <summary>How far below an object its shadow can still be seen.</summary>
-    const float ShadowReach = 40f;
     readonly GpuResources gpu;
     readonly LitShader lit = new();
     readonly LabelDrawer labels;
     readonly MeshBatches batches = new();
+    readonly ShadowSpots shadows = new();
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
     {
@@ -68,7 +67,11 @@ internal sealed class WorldDrawer : IDisposable
         batches.Reset();
     }
 
-    public void EndFrame() => batches.EndFrame();
+    public void EndFrame()
+    {
+        batches.EndFrame();
+        shadows.EndFrame();
+    }
 
     void DrawShadows(SceneContents contents, Frustum frustum)
     {
@@ -82,23 +85,15 @@ internal sealed class WorldDrawer : IDisposable
             var bottom = t.TransformPoint(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
             var scale = t.LossyScale;
             float size = r.ShadowSize > 0 ? r.ShadowSize : 1.6f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
+            // out of sight wherever it may lie, within its reach below the object: no ray for it
+            if (!frustum.Sees(bottom - new Vector3(0, ShadowSpots.Reach / 2, 0), size + ShadowSpots.Reach / 2)) continue;
             // the shadow lies on whatever is below, fading as the object rises away from it
-            if (!GroundBelow(r, bottom, out var ground, out float drop)) continue;
+            if (!shadows.GroundBelow(r, bottom, out var ground, out float drop)) continue;
             if (!frustum.Sees(ground, size)) continue;
-            float fade = 1f - drop / ShadowReach;
+            float fade = 1f - drop / ShadowSpots.Reach;
             var colour = new Color(ShadowColor.R, ShadowColor.G, ShadowColor.B, (byte)(ShadowColor.A * fade));
             Quads.Draw(gpu.SoftDisc.Id, ground + new Vector3(0, 0.03f, 0), new Vector3(size / 2, 0, 0), new Vector3(0, 0, size / 2), 0, 0, 1, 1, colour);
         }
-    }
-
-    /// <summary>The first surface below a point that is not part of the renderer's own body.</summary>
-    static bool GroundBelow(MeshRenderer r, Vector3 from, out Vector3 point, out float drop)
-    {
-        var own = r.Owner.GetComponentInParent<RigidBody>();
-        bool found = r.Runtime.Physics.Raycast(from + new Vector3(0, 0.05f, 0), -Vector3.UnitY, ShadowReach, out var hit, ignore: own);
-        point = hit.Point;
-        drop = hit.Distance;
-        return found;
     }
 
     void DrawParticles(SceneContents contents, Camera camera)

@@ -145,7 +145,7 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         MarkDestroyed(o);
-        Finish(o);
+        Finish(o); // the caller compacts the lists once it has destroyed all it meant to
     }
 
     void MarkDestroyed(SceneObject o)
@@ -183,6 +183,7 @@ internal sealed class Lifecycle
         componentDestroyQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) Finish(destroyQueue[i]);
         destroyQueue.Clear();
+        rt.CompactObjects();
         if (componentDestroyQueue.Count > 0) ProcessDestroys();
         if (removedBehaviours > 0) CompactBehaviours();
         return any;
@@ -192,7 +193,10 @@ internal sealed class Lifecycle
     {
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
-        for (int i = o.Transform.children.Count - 1; i >= 0; i--) Finish(o.Transform.children[i].Owner);
+        var children = o.Transform.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) Finish(children[i].Owner);
+        children.Clear(); // destroyed with this object, they stayed listed until now
         rt.Unregister(o);
     }
 

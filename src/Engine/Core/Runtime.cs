@@ -161,7 +161,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.QuitAll();
         foreach (var o in objects.ToArray())
             if (o.Transform.Parent is null) Lifecycle.DestroyNow(o);
-        Lifecycle.ProcessDestroys();
+        Lifecycle.ProcessDestroys(); // compacts the lists too
         HasQuit = true;
         Store.FlushIfDirty();
         Log.Info("Application quit");
@@ -180,11 +180,29 @@ public sealed class Runtime : IDisposable
 
     internal void Register(SceneObject o) => objects.Add(o);
 
+    /// <summary>
+    /// Takes a finished object out of the lists. The lists are compacted once the whole destroy is
+    /// over (<see cref="CompactObjects"/>), and a child of a parent destroyed with it stays in the
+    /// parent's children until the parent is finished, so that destroying n objects costs n, not n².
+    /// </summary>
     internal void Unregister(SceneObject o)
     {
-        objects.Remove(o);
-        o.Scene.Remove(o);
-        o.Transform.Parent?.children.Remove(o.Transform);
+        o.Unregistered = true;
+        unregistered++;
+        o.Scene.Forget();
+        var parent = o.Transform.Parent;
+        if (parent != null && !parent.Owner.IsDestroyed) parent.children.Remove(o.Transform);
+    }
+
+    int unregistered;
+
+    /// <summary>Drops the objects finished since the last call from the runtime's and the scenes' lists, keeping the order of the others.</summary>
+    internal void CompactObjects()
+    {
+        if (unregistered == 0) return;
+        unregistered = 0;
+        objects.RemoveAll(static o => o.Unregistered);
+        Scenes.CompactScenes();
     }
 
     /// <summary>Every live object, in creation order.</summary>

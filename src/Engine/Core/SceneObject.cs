@@ -18,6 +18,8 @@ public sealed class SceneObject
     public Runtime Runtime { get; }
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Gone from the runtime's and its scene's lists, or about to be at the end of the destroy that finished it.</summary>
+    internal bool Unregistered;
     /// <summary>Creation order in the runtime; used to wake objects in the order they were made.</summary>
     public long Serial { get; }
 

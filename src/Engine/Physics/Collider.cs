@@ -34,6 +34,8 @@ public abstract class Collider : Component
 
     internal long Id => id;
     internal bool InWorld;
+    /// <summary>In the physics world's list of colliders, which may still hold it for a while after it has left the world.</summary>
+    internal bool Listed;
     /// <summary>Waiting in the physics world's list of colliders to build before the next step.</summary>
     internal bool Pending;
     internal RigidBody? Body;

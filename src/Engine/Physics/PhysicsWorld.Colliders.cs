@@ -12,18 +12,35 @@ public sealed partial class PhysicsWorld
     {
         if (c.InWorld) return;
         c.InWorld = true;
+        if (c.Listed) colliders.Remove(c); // taken out and back within a step: it goes to the end, as it always has
         colliders.Add(c);
+        c.Listed = true;
         MarkDirty(c);
     }
 
+    /// <summary>Takes a collider out of the world; it leaves the list at the start of the next step, so that removing n colliders costs n.</summary>
     internal void RemoveCollider(Collider c)
     {
         if (!c.InWorld) return;
         c.InWorld = false;
         Unbind(c);
-        colliders.Remove(c);
+        removedColliders++;
         if (c.Pending) pending.Remove(c);
         c.Pending = false;
+    }
+
+    int removedColliders;
+
+    void DropRemovedColliders()
+    {
+        if (removedColliders == 0) return;
+        removedColliders = 0;
+        colliders.RemoveAll(static c =>
+        {
+            if (c.InWorld) return false;
+            c.Listed = false;
+            return true;
+        });
     }
 
     internal void MarkDirty(Collider c)

@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        DropRemovedColliders();
         Flush();
         FollowTransforms(dt);
         UpdateMasses();

@@ -1,20 +1,21 @@
-using System.Collections;
-
 namespace Rampline.Engine;
 
-/// <summary>A running delayed routine; yield it from another routine to wait for its end.</summary>
-public sealed class Routine
+/// <summary>
+/// A started delayed routine; yield it from another routine to wait for its end. The state it names is
+/// reused by later routines once it has ended, so a handle kept past its routine's end stays done.
+/// </summary>
+public readonly struct Routine
 {
-    internal readonly List<IEnumerator> Stack = new(2);
-    internal SceneBehaviour? Owner;
-    internal WaitKind Kind;
-    internal double Until;
-    internal long YieldFrame;
-    internal Routine? Awaited;
-    internal Routine? Awaiter; // the routine waiting for this one's end, resumed the moment it ends
-    internal Func<bool>? Condition;
+    internal readonly RoutineRun Run;
+    internal readonly int Generation;
 
-    public bool IsDone { get; internal set; }
+    internal Routine(RoutineRun run)
+    {
+        Run = run;
+        Generation = run.Generation;
+    }
 
-    internal enum WaitKind { Frame, Seconds, RealSeconds, PhysicsStep, EndOfFrame, Routine, Condition }
+    internal bool Names(RoutineRun run) => Run == run && Generation == run.Generation;
+
+    public bool IsDone => Run is null || Run.Generation != Generation || Run.IsDone;
 }

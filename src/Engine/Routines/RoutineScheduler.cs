@@ -2,11 +2,16 @@ using System.Collections;
 
 namespace Rampline.Engine;
 
-/// <summary>Runs delayed routines: resumes each one when its wait is over.</summary>
+/// <summary>
+/// Runs delayed routines: resumes each one when its wait is over. The state of a routine that has
+/// ended goes back to a pool at the end of the frame, so starting routines allocates nothing once the
+/// pool is warm.
+/// </summary>
 internal sealed class RoutineScheduler
 {
     readonly Runtime rt;
-    readonly List<Routine> active = new();
+    readonly List<RoutineRun> active = new();
+    readonly Stack<RoutineRun> pool = new();
 
     public RoutineScheduler(Runtime rt) => this.rt = rt;
 
@@ -14,30 +19,34 @@ internal sealed class RoutineScheduler
 
     public Routine Start(SceneBehaviour owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner };
+        var r = pool.Count > 0 ? pool.Pop() : new RoutineRun();
+        r.Owner = owner;
+        var handle = new Routine(r);
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
             rt.Log.Error($"Routine couldn't be started because the object '{owner.Owner.Name}' is inactive");
-            r.IsDone = true;
-            return r;
+            RoutineBody.Release(body);
+            r.Reset();
+            pool.Push(r);
+            return handle;
         }
         r.Stack.Add(body);
         active.Add(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
-    public void Stop(Routine? r)
+    /// <summary>Ends the routine; its bodies go back to their pools at the end of the frame.</summary>
+    public void Stop(Routine? routine)
     {
-        if (r is null || r.IsDone) return;
-        r.IsDone = true;
-        r.Stack.Clear();
+        if (routine is not { } h || h.IsDone) return;
+        h.Run.IsDone = true;
     }
 
     public void StopAll(SceneBehaviour owner)
     {
         for (int i = 0; i < active.Count; i++)
-            if (active[i].Owner == owner) Stop(active[i]);
+            if (active[i].Owner == owner) active[i].IsDone = true;
     }
 
     public void ResumePhysicsWaiters()
@@ -47,7 +56,7 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = active[i];
-            if (!r.IsDone && r.Kind == Routine.WaitKind.PhysicsStep && r.Until < step) Advance(r);
+            if (!r.IsDone && r.Kind == RoutineRun.WaitKind.PhysicsStep && r.Until < step) Advance(r);
         }
     }
 
@@ -57,7 +66,7 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = active[i];
-            if (!r.IsDone && r.Kind == Routine.WaitKind.EndOfFrame) Advance(r);
+            if (!r.IsDone && r.Kind == RoutineRun.WaitKind.EndOfFrame) Advance(r);
         }
     }
 
@@ -73,43 +82,48 @@ internal sealed class RoutineScheduler
             if (r.IsDone) continue;
             bool due = r.Kind switch
             {
-                Routine.WaitKind.Frame => r.YieldFrame < frame,
+                RoutineRun.WaitKind.Frame => r.YieldFrame < frame,
                 // a timed wait lasts at least until the next frame, however short
-                Routine.WaitKind.Seconds => r.YieldFrame < frame && clock.ScaledTime + 1e-6 >= r.Until,
-                Routine.WaitKind.RealSeconds => r.YieldFrame < frame && clock.RealTime + 1e-6 >= r.Until,
-                Routine.WaitKind.Routine => r.Awaited!.IsDone,
-                Routine.WaitKind.Condition => Check(r),
+                RoutineRun.WaitKind.Seconds => r.YieldFrame < frame && clock.ScaledTime + 1e-6 >= r.Until,
+                RoutineRun.WaitKind.RealSeconds => r.YieldFrame < frame && clock.RealTime + 1e-6 >= r.Until,
+                RoutineRun.WaitKind.Routine => r.Awaited.IsDone,
+                RoutineRun.WaitKind.Condition => Check(r),
                 _ => false,
             };
             if (due) Advance(r);
         }
     }
 
-    bool Check(Routine r)
+    bool Check(RoutineRun r)
     {
         try { return r.Condition!(); }
         catch (Exception e)
         {
             rt.Log.Exception(e, Where(r));
-            Stop(r);
+            r.IsDone = true;
             return false;
         }
     }
 
-    /// <summary>Drops finished routines, keeping the start order of the others.</summary>
+    /// <summary>Drops finished routines, keeping the start order of the others, and pools their state.</summary>
     public void Compact()
     {
         int w = 0;
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.IsDone) continue;
+            if (r.IsDone)
+            {
+                r.Reset();
+                pool.Push(r);
+                continue;
+            }
             active[w++] = r;
         }
         if (w < active.Count) active.RemoveRange(w, active.Count - w);
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineRun r)
     {
         while (!r.IsDone)
         {
@@ -119,18 +133,19 @@ internal sealed class RoutineScheduler
             catch (Exception e)
             {
                 rt.Log.Exception(e, Where(r));
-                Stop(r);
+                r.IsDone = true;
                 return;
             }
             if (r.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
                 r.Stack.RemoveAt(r.Stack.Count - 1);
+                RoutineBody.Release(top);
                 if (r.Stack.Count == 0)
                 {
                     r.IsDone = true;
                     var awaiter = r.Awaiter;
-                    if (awaiter is { IsDone: false, Kind: Routine.WaitKind.Routine } && awaiter.Awaited == r) Advance(awaiter);
+                    if (!awaiter.IsDone && awaiter.Run.Kind == RoutineRun.WaitKind.Routine && awaiter.Run.Awaited.Names(r)) Advance(awaiter.Run);
                     return;
                 }
                 continue; // the outer routine goes on at once
@@ -139,25 +154,25 @@ internal sealed class RoutineScheduler
             switch (top.Current)
             {
                 case null:
-                    r.Kind = Routine.WaitKind.Frame;
+                    r.Kind = RoutineRun.WaitKind.Frame;
                     return;
                 case WaitSeconds s:
-                    r.Kind = Routine.WaitKind.Seconds;
+                    r.Kind = RoutineRun.WaitKind.Seconds;
                     r.Until = rt.Clock.ScaledTime + s.Seconds;
                     return;
                 case WaitRealSeconds s:
-                    r.Kind = Routine.WaitKind.RealSeconds;
+                    r.Kind = RoutineRun.WaitKind.RealSeconds;
                     r.Until = rt.Clock.RealTime + s.Seconds;
                     return;
                 case WaitNextPhysicsStep:
-                    r.Kind = Routine.WaitKind.PhysicsStep;
+                    r.Kind = RoutineRun.WaitKind.PhysicsStep;
                     r.Until = rt.Clock.PhysicsStepCount; // resumes after the next step
                     return;
                 case WaitEndOfFrame:
-                    r.Kind = Routine.WaitKind.EndOfFrame;
+                    r.Kind = RoutineRun.WaitKind.EndOfFrame;
                     return;
                 case WaitUntil u:
-                    r.Kind = Routine.WaitKind.Condition;
+                    r.Kind = RoutineRun.WaitKind.Condition;
                     r.Condition = u.Condition;
                     return;
                 case IEnumerator nested:
@@ -165,16 +180,16 @@ internal sealed class RoutineScheduler
                     continue;
                 case Routine other:
                     if (other.IsDone) continue;
-                    r.Kind = Routine.WaitKind.Routine;
+                    r.Kind = RoutineRun.WaitKind.Routine;
                     r.Awaited = other;
-                    other.Awaiter = r;
+                    other.Run.Awaiter = new Routine(r);
                     return;
                 default:
-                    r.Kind = Routine.WaitKind.Frame;
+                    r.Kind = RoutineRun.WaitKind.Frame;
                     return;
             }
         }
     }
 
-    static string Where(Routine r) => $"{r.Owner?.Owner.Name}/{r.Owner?.GetType().Name} routine";
+    static string Where(RoutineRun r) => $"{r.Owner?.Owner.Name}/{r.Owner?.GetType().Name} routine";
 }

@@ -19,6 +19,18 @@ public sealed class Scene
     internal void Add(SceneObject o) => objects.Add(o);
     internal void Remove(SceneObject o) => objects.Remove(o);
 
+    int forgotten;
+
+    /// <summary>One of the objects was finished; it leaves the list at the next <see cref="Compact"/>.</summary>
+    internal void Forget() => forgotten++;
+
+    internal void Compact()
+    {
+        if (forgotten == 0) return;
+        forgotten = 0;
+        objects.RemoveAll(static o => o.Unregistered);
+    }
+
     /// <summary>The live objects at the root of this scene.</summary>
     public List<SceneObject> RootObjects()
     {

@@ -155,6 +155,7 @@ public sealed class SceneManager
     {
         foreach (var o in scene.objects.ToArray())
             if (o.Transform.Parent is null) runtime.Lifecycle.DestroyNow(o);
+        runtime.CompactObjects();
         scene.objects.Clear();
         scene.IsLoaded = false;
     }
@@ -174,6 +175,12 @@ public sealed class SceneManager
         obj.Scene = scene;
         scene.Add(obj);
         foreach (var c in obj.Transform.children) MoveTree(c.Owner, scene);
+    }
+
+    internal void CompactScenes()
+    {
+        foreach (var s in loaded) s.Compact();
+        persistent.Compact();
     }
 
     internal IEnumerable<Scene> AllScenesWithPersistent()

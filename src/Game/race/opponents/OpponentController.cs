@@ -212,7 +212,7 @@ public sealed partial class OpponentController : SceneBehaviour
         if (y > groundY) Runtime.Physics.Gravity = new Vector3(0, -WorldGravity - 0.65f * (y - groundY), 0);
         if (isGrounded)
         {
-            if (oppRig.Velocity.Z < topSpeed) StartRoutine(moveForward());
+            if (oppRig.Velocity.Z < topSpeed) StartRoutine(moveForwards.Take().Begin(this));
         }
         else
         {
@@ -234,13 +234,39 @@ public sealed partial class OpponentController : SceneBehaviour
         return flag;
     }
 
-    IEnumerator moveForward()
+    readonly RoutinePool<MoveForward> moveForwards = new();
+
+    /// <summary>
+    /// One engine push, started every physics step on the ground: it reads the acceleration when it
+    /// starts and pushes 0.1 s later, so several pushes are on their way at once.
+    /// </summary>
+    sealed class MoveForward : RoutineBody
     {
-        float a = accelleration;
-        yield return new WaitSeconds(0.1f);
-        if (oppRig is null || oppRig.IsDestroyed) yield break;
-        float push = EnginePush(oppRig.Velocity.Z, topSpeed, a);
-        if (push != 0) oppRig.AddForce(Vector3.UnitZ * push, ForceMode.Acceleration);
+        static readonly WaitSeconds Delay = new(0.1f);
+        OpponentController bike = null!;
+        float a;
+
+        public MoveForward Begin(OpponentController bike)
+        {
+            this.bike = bike;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0)
+            {
+                a = bike.accelleration;
+                return Yield(Delay);
+            }
+            var rig = bike.oppRig;
+            if (rig is null || rig.IsDestroyed) return false;
+            float push = EnginePush(rig.Velocity.Z, bike.topSpeed, a);
+            if (push != 0) rig.AddForce(Vector3.UnitZ * push, ForceMode.Acceleration);
+            return false;
+        }
+
+        protected override void Clear() => bike = null!;
     }
 
     /// <summary>The engine push at forward speed <paramref name="v"/> under top speed <paramref name="t"/>: 4a, 3a, 2a, a or none.</summary>

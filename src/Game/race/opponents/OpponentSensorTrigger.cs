@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Rampline.Engine;
 
@@ -60,7 +59,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
         {
             float x = obj.Transform.Position.X;
             if (!xPositions.Contains(x)) xPositions.Add(x);
-            StartRoutine(sendPositions());
+            StartRoutine(sends.Take().Begin(this));
         }
         else if (obj.Tag == "boost" && !oppController.boosting) oppController.xPos = obj.Transform.Position.X;
     }
@@ -72,13 +71,35 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
         reported.Remove(other.Owner);
     }
 
-    IEnumerator sendPositions()
+    readonly RoutinePool<SendPositions> sends = new();
+
+    /// <summary>Hands the obstacles seen to the opponent 0.045 s after the first of them, once per sending.</summary>
+    sealed class SendPositions : RoutineBody
     {
-        if (sending || oppController is null || oppController.oppBoostJump) yield break;
-        sending = true;
-        yield return new WaitSeconds(0.045f);
-        if (oppController is null || oppController.IsDestroyed) yield break;
-        oppController.avoidObject(xPositions);
-        xPositions.Clear();
+        static readonly WaitSeconds Delay = new(0.045f);
+        OpponentSensorTrigger sensor = null!;
+
+        public SendPositions Begin(OpponentSensorTrigger s)
+        {
+            sensor = s;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            var opp = sensor.oppController;
+            if (part == 0)
+            {
+                if (sensor.sending || opp is null || opp.oppBoostJump) return false;
+                sensor.sending = true;
+                return Yield(Delay);
+            }
+            if (opp is null || opp.IsDestroyed) return false;
+            opp.avoidObject(sensor.xPositions);
+            sensor.xPositions.Clear();
+            return false;
+        }
+
+        protected override void Clear() => sensor = null!;
     }
 }

@@ -75,32 +75,58 @@ public sealed class CustomSmoothFollow : SceneBehaviour
 
     protected override void PhysicsStep()
     {
-        if (target is { IsDestroyed: false }) StartRoutine(FollowStep());
+        if (target is { IsDestroyed: false }) StartRoutine(followSteps.Take().Begin(this));
     }
 
-    IEnumerator FollowStep()
+    readonly RoutinePool<FollowStep> followSteps = new();
+
+    /// <summary>
+    /// One follow step, started every physics step: it aims at the target and works out where to go
+    /// when it starts, and moves there after the next physics step, so two steps overlap.
+    /// </summary>
+    sealed class FollowStep : RoutineBody
     {
-        var t = target!.Transform;
-        float wantedYaw = 10f * t.EulerAngles.Y;
-        float wantedHeight = t.Position.Y + height;
-        float currentYaw = Transform.EulerAngles.Y;
-        float currentHeight = Transform.Position.Y;
+        CustomSmoothFollow f = null!;
+        float currentHeight;
+        Quaternion currentRotation;
+        Vector3 lookPoint;
 
-        currentYaw = MathUtil.LerpAngle(currentYaw, wantedYaw, (rotationDamping + 1f) * Clock.FrameTime);
-        if (!dropped) currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * Clock.FrameTime);
-        else
+        public FollowStep Begin(CustomSmoothFollow follow)
         {
-            currentHeight = MathUtil.Lerp(currentHeight, t.Position.Y + 2f, Clock.PhysicsStep * 15f);
-            curDistance = distance;
+            f = follow;
+            return this;
         }
-        var currentRotation = MathUtil.FromEuler(0, currentYaw, 0);
-        Transform.LookAt(t.Position);
-        var lookPoint = t.Position - new Vector3(0, 0, distance);
 
-        yield return WaitNextPhysicsStep.Instance;
+        protected override bool Resume(int part)
+        {
+            var clock = f.Clock;
+            var own = f.Transform;
+            if (part == 0)
+            {
+                var t = f.target!.Transform;
+                float wantedYaw = 10f * t.EulerAngles.Y;
+                float wantedHeight = t.Position.Y + f.height;
+                float currentYaw = own.EulerAngles.Y;
+                currentHeight = own.Position.Y;
 
-        var p = MathUtil.Lerp(Transform.Position, lookPoint, Clock.SmoothedFrameTime * 500f);
-        p -= Vector3.Transform(Vector3.UnitZ, currentRotation);
-        Transform.Position = new Vector3(XPos, currentHeight, p.Z);
+                currentYaw = MathUtil.LerpAngle(currentYaw, wantedYaw, (f.rotationDamping + 1f) * clock.FrameTime);
+                if (!f.dropped) currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, f.heightDamping * clock.FrameTime);
+                else
+                {
+                    currentHeight = MathUtil.Lerp(currentHeight, t.Position.Y + 2f, clock.PhysicsStep * 15f);
+                    f.curDistance = f.distance;
+                }
+                currentRotation = MathUtil.FromEuler(0, currentYaw, 0);
+                own.LookAt(t.Position);
+                lookPoint = t.Position - new Vector3(0, 0, f.distance);
+                return Yield(WaitNextPhysicsStep.Instance);
+            }
+            var p = MathUtil.Lerp(own.Position, lookPoint, clock.SmoothedFrameTime * 500f);
+            p -= Vector3.Transform(Vector3.UnitZ, currentRotation);
+            own.Position = new Vector3(f.XPos, currentHeight, p.Z);
+            return false;
+        }
+
+        protected override void Clear() => f = null!;
     }
 }

@@ -240,7 +240,7 @@ public sealed partial class MovementController : SceneBehaviour
             {
                 airTime = 0;
                 UIManager.instance?.showAirTime(false);
-                if (playerRig.Velocity.Z < topSpeed) StartRoutine(moveForward());
+                if (playerRig.Velocity.Z < topSpeed) StartRoutine(moveForwards.Take().Begin(this));
             }
             else
             {
@@ -277,13 +277,39 @@ public sealed partial class MovementController : SceneBehaviour
     }
 
     /// <summary>The push of the engine, 0.1 s after it began, by the forward speed it then reads.</summary>
-    IEnumerator moveForward()
+    readonly RoutinePool<MoveForward> moveForwards = new();
+
+    /// <summary>
+    /// One engine push, started every physics step on the ground: it reads the acceleration when it
+    /// starts and pushes 0.1 s later, so several pushes are on their way at once.
+    /// </summary>
+    sealed class MoveForward : RoutineBody
     {
-        float a = accelleration;
-        yield return new WaitSeconds(0.1f);
-        if (playerRig is null || playerRig.IsDestroyed) yield break;
-        float push = EnginePush(playerRig.Velocity.Z, topSpeed, a);
-        if (push != 0) playerRig.AddForce(Vector3.UnitZ * push, ForceMode.Acceleration);
+        static readonly WaitSeconds Delay = new(0.1f);
+        MovementController bike = null!;
+        float a;
+
+        public MoveForward Begin(MovementController bike)
+        {
+            this.bike = bike;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0)
+            {
+                a = bike.accelleration;
+                return Yield(Delay);
+            }
+            var rig = bike.playerRig;
+            if (rig is null || rig.IsDestroyed) return false;
+            float push = EnginePush(rig.Velocity.Z, bike.topSpeed, a);
+            if (push != 0) rig.AddForce(Vector3.UnitZ * push, ForceMode.Acceleration);
+            return false;
+        }
+
+        protected override void Clear() => bike = null!;
     }
 
     /// <summary>The engine push for forward speed <paramref name="s"/>: 4a, 3a, 2a, a or none, by speed band.</summary>

@@ -94,8 +94,8 @@ public sealed partial class UIManager : SceneBehaviour
         if (MovementController.instance is { } bike) inAirTime = bike.airTime;
         if (score != null)
         {
-            SetText(FlyingTimeText, "x " + score.multiplier);
-            SetText(scoreText, "$" + score.totalScore);
+            SetText(FlyingTimeText, multiplierText.For(score.multiplier));
+            SetText(scoreText, scoreTextValue.For(score.totalScore));
             RefreshResultTexts(score);
         }
         PulsePlayerStrip();
@@ -107,16 +107,20 @@ public sealed partial class UIManager : SceneBehaviour
         if (GlobalValues.gameStarted && ScoreManager.instance is { } score) StyleMultiplierLabel(score.multiplier);
     }
 
+    // The texts shown every frame, each made again only when its number changes.
+    readonly NumberText multiplierText = new("x "), scoreTextValue = new("$"), finalText = new("$"), twiceText = new("$"),
+        balanceText = new("$"), bestText = new("");
+
     void RefreshResultTexts(ScoreManager score)
     {
-        string final = "$" + score.finalScore, twice = "$" + 2L * score.finalScore, balance = "$" + score.totalEarnings;
+        string final = finalText.For(score.finalScore), twice = twiceText.For(2L * score.finalScore), balance = balanceText.For(score.totalEarnings);
         SetText(goFinalScore, final);
         SetText(goDoubleScore, twice);
         SetText(totalMoney, balance);
         SetText(lcTotalMoney, balance);
         SetText(lcEarnedMoney, final);
         SetText(lcEarnedMoney2, twice);
-        SetText(bestScore, score.bestScore.ToString(CultureInfo.InvariantCulture));
+        SetText(bestScore, bestText.For(score.bestScore));
     }
 
     static void SetText(TextWidget? text, string value)

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rampline.Bench;
+
+/// <summary>
+/// Rides a race in the game's window with the steering bot (needs a display; run the bench under
+/// xvfb-run) and prints the frame times the game notes at the end of the run: fps, p99, the slowest
+/// frame, the frames over 16.7 and 33 ms after the first second, and the bytes allocated per frame.
+/// The run steps 1/60 s a frame at up to 60 frames a second, so it takes as long as the race.
+/// Options: --exe PATH (default src/Desktop/bin/Release/net10.0/rampline), --scene NAME (default
+/// Level19), --frames N (default 1900: the race of Level19), --window WxH (default 540x960), --runs N (default 3).
+/// </summary>
+public sealed class WindowBench : IBenchmark
+{
+    public string Name => "window";
+
+    public void Run(string[] args)
+    {
+        string exe = Option(args, "--exe") ?? "src/Desktop/bin/Release/net10.0/rampline";
+        string scene = Option(args, "--scene") ?? "Level19";
+        string frames = Option(args, "--frames") ?? "1900";
+        string window = Option(args, "--window") ?? "540x960";
+        int runs = int.Parse(Option(args, "--runs") ?? "3", CultureInfo.InvariantCulture);
+        Console.WriteLine($"window: {exe}, {scene}, {frames} frames at {window}");
+        for (int r = 0; r < runs; r++)
+        {
+            var dir = Directory.CreateTempSubdirectory("rampline-window").FullName;
+            var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--data-dir", dir, "--scene", scene, "--autopilot", "--window", window, "--screenshot", Path.Combine(dir, "last.png"), "--frames", frames })
+                info.ArgumentList.Add(a);
+            using (var p = Process.Start(info)!)
+            {
+                p.StandardOutput.ReadToEnd();
+                p.StandardError.ReadToEnd();
+                p.WaitForExit();
+            }
+            var line = File.ReadLines(Path.Combine(dir, "rampline.log")).LastOrDefault(l => l.StartsWith("Frame times: ", StringComparison.Ordinal));
+            Console.WriteLine("  " + (line?["Frame times: ".Length..] ?? "no frame times in the log"));
+            Directory.Delete(dir, true);
+        }
+    }
+
+    static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

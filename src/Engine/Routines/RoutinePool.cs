@@ -1,0 +1,18 @@
+namespace Rampline.Engine;
+
+/// <summary>Copies of one kind of <see cref="RoutineBody"/>, reused once their routines have ended.</summary>
+public sealed class RoutinePool<T> where T : RoutineBody, new()
+{
+    readonly Stack<RoutineBody> free = new();
+
+    /// <summary>A copy ready to start: one whose routine has ended, or a new one.</summary>
+    public T Take()
+    {
+        var body = free.Count > 0 ? (T)free.Pop() : new T();
+        body.Home = free;
+        return body;
+    }
+
+    /// <summary>Copies waiting for their next use.</summary>
+    public int Free => free.Count;
+}
