@@ -15,6 +15,8 @@ public static class BikeTemplate
     public const float SphereRadius = 0.5f;
     const float WheelRadius = 0.42f;
     const float WheelBase = 0.78f;
+    /// <summary>Where the rider's crash sensor sits in the bike model's space.</summary>
+    static readonly Vector3 SensorOnBike = new(0, 1.72f, -0.2f);
 
     public static Template Create(string name, Color bodyColour, Color suitColour) =>
         Create(name, BikeLook.Default with { Body = bodyColour, Suit = suitColour });
@@ -47,12 +49,14 @@ public static class BikeTemplate
         BuildBikeModel(bike, look);
         bike.AddComponent(new MeshCollider { Mesh = Meshes.Box(0.5f, 0.9f, 2.1f), Convex = true, Enabled = false });
 
-        var rider = Parts.Child(rearPivot, "Rider", new Vector3(0, 0.55f, WheelBase - 0.1f));
+        var seat = BikeShapes.RidingPointsOf(look.Shape).Seat;
+        var rider = Parts.Child(rearPivot, "Rider", seat - new Vector3(0, WheelRadius, -WheelBase));
         rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
         var riderModel = Parts.Child(rider, "RiderModel", Vector3.Zero);
         riderModel.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
         BuildRider(riderModel, look);
-        var sensor = Parts.Child(riderModel, "BodySensor", new Vector3(0, 0.75f, -0.1f));
+        // the body's sensor stays where the rider's body always was, whatever the seat
+        var sensor = Parts.Child(riderModel, "BodySensor", SensorOnBike - seat);
         Parts.Box(sensor, new Vector3(0.45f, 0.7f, 0.4f), trigger: true);
         sensor.AddComponent<CharacterCollision>();
         var lean = rider.AddComponent(new Bodymovement { playerRig = body });
@@ -65,7 +69,8 @@ public static class BikeTemplate
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
         dummy.SetActive(false);
 
-        Parts.Child(root, "FollowTarget", new Vector3(0, 1.5f, 0), "followTarget");
+        Parts.Child(root, "FollowTarget", FollowTargetPlacement.Rest, "followTarget")
+            .AddComponent(new FollowTargetPlacement { bike = body });
 
         var labelObject = Parts.Child(root, "PlayerLabel", new Vector3(0, 3.1f, 0));
         var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.35f, FontSize = 40, Color = Color.White });
@@ -130,24 +135,48 @@ public static class BikeTemplate
         }
     }
 
-    /// <summary>A rider: seated on the bike, or standing as the loose crash dummy.</summary>
+    /// <summary>Where the seated rider's helmet sits, from the seat.</summary>
+    public static readonly Vector3 SeatedHead = new(0, 0.84f, 0.26f);
+    /// <summary>The seated torso's lean forward, in degrees.</summary>
+    public const float SeatedLean = 25f;
+
+    /// <summary>
+    /// A rider: seated on the bike (the origin on the seat, hands on the grips, feet on the pegs of
+    /// <paramref name="look"/>'s shape), or standing as the loose crash dummy.
+    /// </summary>
     internal static void BuildRider(SceneObject rider, BikeLook look, bool seated = true)
     {
         var suit = look.Suit;
-        float legAngle = seated ? -70f : 0f;
-        Parts.Shape(rider, "Torso", Meshes.Box(0.42f, 0.62f, 0.28f), suit, new Vector3(0, 0.75f, -0.1f), shadow: true)
-            .Transform.LocalEulerAngles = new Vector3(seated ? 25f : 0f, 0, 0);
-        var head = new Vector3(0, 1.22f, seated ? 0.05f : -0.1f);
-        Parts.Shape(rider, "Helmet", Meshes.Sphere(0.2f, 14, 10), look.Helmet, head);
-        BikeShapes.HelmetExtras(rider, look, head);
+        var points = BikeShapes.RidingPointsOf(look.Shape);
+        // standing: feet at −0.6, as the dummy's collider has it
+        Vector3 hip = seated ? Vector3.Zero : new Vector3(0, 0.3f, 0);
+        var head = seated ? SeatedHead : new Vector3(0, 1.2f, 0);
+        var torsoCentre = seated ? new Vector3(0, 0.36f, 0.06f) : new Vector3(0, 0.68f, 0);
+        Parts.Shape(rider, "Pelvis", Meshes.Box(0.34f, 0.16f, 0.3f), Palette.BikeDark, hip + new Vector3(0, 0.07f, -0.02f));
+        Parts.Shape(rider, "Torso", Meshes.Box(0.38f, 0.56f, 0.25f), suit, torsoCentre, shadow: true)
+            .Transform.LocalEulerAngles = new Vector3(seated ? SeatedLean : 0f, 0, 0);
+        var helmet = Parts.Shape(rider, "Helmet", Meshes.Sphere(0.2f, 14, 10), look.Helmet, head);
+        BikeShapes.HelmetExtras(helmet, look, Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
-            var arm = Parts.Shape(rider, side < 0 ? "LeftArm" : "RightArm", Meshes.Box(0.12f, 0.12f, 0.55f), suit,
-                new Vector3(side * 0.26f, 0.9f, seated ? 0.25f : -0.1f));
-            arm.Transform.LocalEulerAngles = new Vector3(seated ? 20f : 90f, 0, 0);
-            var leg = Parts.Shape(rider, side < 0 ? "LeftLeg" : "RightLeg", Meshes.Box(0.15f, 0.6f, 0.15f), Palette.BikeDark,
-                new Vector3(side * 0.17f, seated ? 0.38f : 0.15f, seated ? 0.12f : -0.1f));
-            leg.Transform.LocalEulerAngles = new Vector3(legAngle, 0, 0);
+            var shoulder = seated ? new Vector3(side * 0.21f, 0.58f, 0.16f) : new Vector3(side * 0.24f, 0.92f, 0);
+            var hand = seated ? new Vector3(side * points.GripHalfWidth, points.Grip.Y, points.Grip.Z) : new Vector3(side * 0.3f, 0.35f, 0.05f);
+            Limb(rider, side < 0 ? "LeftArm" : "RightArm", shoulder, hand, 0.11f, suit);
+            Parts.Shape(rider, side < 0 ? "LeftGlove" : "RightGlove", Meshes.Box(0.1f, 0.1f, 0.12f), Palette.BikeDark, hand);
+            var hipJoint = hip + new Vector3(side * 0.12f, 0.05f, 0);
+            var knee = seated ? new Vector3(side * 0.19f, 0.2f, 0.4f) : new Vector3(side * 0.13f, -0.15f, 0.02f);
+            var foot = seated ? new Vector3(side * 0.2f, points.Peg.Y, points.Peg.Z) : new Vector3(side * 0.13f, -0.55f, 0);
+            Limb(rider, side < 0 ? "LeftLeg" : "RightLeg", hipJoint, knee, 0.15f, Palette.BikeDark);
+            Limb(rider, side < 0 ? "LeftShin" : "RightShin", knee, foot, 0.13f, Palette.BikeDark);
+            Parts.Shape(rider, side < 0 ? "LeftBoot" : "RightBoot", Meshes.Box(0.13f, 0.12f, 0.26f), Palette.Tyre, foot + new Vector3(0, 0, 0.05f));
         }
+    }
+
+    /// <summary>A box of that thickness from one joint to the other.</summary>
+    static void Limb(SceneObject rider, string name, Vector3 from, Vector3 to, float thickness, Color colour)
+    {
+        var along = to - from;
+        var limb = Parts.Shape(rider, name, Meshes.Box(thickness, thickness, along.Length() + thickness * 0.5f), colour, (from + to) / 2);
+        limb.Transform.LocalRotation = MathUtil.LookRotation(along);
     }
 }
