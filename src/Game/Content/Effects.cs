@@ -16,14 +16,15 @@ public static class Effects
         root.AddComponent(new ParticleEmitter
         {
             Mode = EmissionMode.Continuous,
-            Rate = 120f,
-            Lifetime = 1.6f,
-            Speed = 7f,
-            Size = 0.12f,
-            Color = new Color(1f, 0.9f, 0.3f),
+            // a fountain in front of the stopped camera, thick enough to read as the moment of the finish
+            Rate = 280f,
+            Lifetime = 1.8f,
+            Speed = 10f,
+            Size = 0.26f,
+            Color = new Color(1f, 0.86f, 0.25f),
             Direction = Vector3.UnitY,
-            Spread = 70f,
-            Gravity = 6f,
+            Spread = 75f,
+            Gravity = 9f,
         });
         return root;
     });
