@@ -107,6 +107,7 @@ public static class BikeTemplate
             sparkEffect = sparks,
             scoreEffect = Effects.PickupBurst,
         });
+        root.AddComponent(new BikeAirLook { bike = root.GetComponent<MovementController>(), pivot = rearPivot.Transform, dust = Effects.LandingDust });
         root.AddComponent<SartingRoadsLooper>();
         return root;
     }

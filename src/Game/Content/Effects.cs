@@ -8,6 +8,8 @@ public static class Effects
 {
     /// <summary>A golden burst where a pickup ring was taken.</summary>
     public static readonly Template PickupBurst = Burst("PickupBurst", Palette.RingGold, 40, 7f, 0.18f, 0.6f);
+    /// <summary>The puff of dust a landing throws up.</summary>
+    public static readonly Template LandingDust = Burst("LandingDust", new Color(0.78f, 0.72f, 0.62f, 0.8f), 36, 4f, 0.45f, 0.7f);
 
     /// <summary>The finish-line confetti on the camera.</summary>
     public static readonly Template FinishConfetti = new("FinishConfetti", rt =>

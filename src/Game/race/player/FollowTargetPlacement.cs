@@ -12,7 +12,7 @@ namespace Rampline.Game;
 public sealed class FollowTargetPlacement : SceneBehaviour
 {
     /// <summary>Where the target rests above and ahead of the bike, in the bike's space.</summary>
-    public static readonly Vector3 Rest = new(0, 4.2f, 7f);
+    public static readonly Vector3 Rest = new(0, 4.2f, 6f);
     /// <summary>The most the target leads by, in units.</summary>
     public const float MaxLead = 8f;
 
