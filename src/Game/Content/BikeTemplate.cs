@@ -67,6 +67,7 @@ public static class BikeTemplate
         BuildRider(dummy, look, seated: false);
         dummy.AddComponent(new RigidBody { Mass = 2f, Drag = 0.1f, AngularDrag = 0.5f, ContinuousDetection = true });
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
+        dummy.AddComponent<DummyTumble>();
         dummy.SetActive(false);
 
         Parts.Child(root, "FollowTarget", FollowTargetPlacement.Rest, "followTarget")
