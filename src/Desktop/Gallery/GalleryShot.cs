@@ -39,7 +39,7 @@ internal sealed record GalleryShot(string Name, string Scene, int Seed, bool Aut
         new("loose-boxes", "Level10", 1, true, ShotMoment.Start, 20, new("LooseBoxes_", Near)),
         new("container", "Level11", 1, true, ShotMoment.Start, 20, new("container_", new(6f, 4f, -11f))),
         new("water", "Level11", 1, true, ShotMoment.Start, 20, new("Water_", new(6f, 5f, -14f))),
-        new("falling-bridge", "Level10", 1, true, ShotMoment.Start, 20, new("Plank_", new(6f, 5f, -12f))),
+        new("falling-bridge", "Level10", 1, true, ShotMoment.Start, 20, new("Plank_", new(5f, 9f, -16f))),
         new("sinking-container", "Level12", 1, true, ShotMoment.Start, 20, new("Dock_", new(6f, 5f, -14f))),
         new("side-pad", "Level10", 1, true, ShotMoment.Start, 20, new("SidePad_", new(3f, 5f, -8f))),
         new("finish-gate", "Level1", 1, true, ShotMoment.Start, 20, new("FinishGate", new(5f, 4f, -16f))),

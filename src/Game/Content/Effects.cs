@@ -20,6 +20,7 @@ public static class Effects
             Mode = EmissionMode.Continuous,
             // a fountain in front of the stopped camera, thick enough to read as the moment of the finish
             Rate = 280f,
+            Count = 520,
             Lifetime = 1.8f,
             Speed = 10f,
             Size = 0.26f,

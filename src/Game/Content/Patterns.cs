@@ -25,6 +25,14 @@ public static class Patterns
         return seam || crack ? new Color(0.45f, 0.3f, 0.16f) : Scale(Palette.Crate, grain);
     });
 
+    /// <summary>Boards laid across a bridge: seams along the picture's height and a soft grain, white-based.</summary>
+    public static readonly Texture Boards = Make("Boards", (x, y) =>
+    {
+        bool seam = y % 16 < 2;
+        float grain = 0.88f + 0.12f * MathF.Sin(x * 0.2f + (y / 16) * 1.7f);
+        return seam ? new Color(0.35f, 0.33f, 0.3f) : Scale(Color.White, grain);
+    });
+
     /// <summary>Chevrons pointing up the picture (along the ramp), the ramp's colour darkening towards its foot.</summary>
     public static readonly Texture Chevrons = Make("Chevrons", (x, y) =>
     {

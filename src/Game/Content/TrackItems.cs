@@ -164,6 +164,7 @@ public static class TrackItems
             var at = new Vector3(0, -0.25f, z + (k + 0.5f) * plankLength);
             var plank = Parts.Shape(parent, $"Plank_{index}_{k}", Meshes.Box(RoadWidth - 2f, 0.5f, plankLength - 0.3f), Palette.Plank, at, shadow: true);
             plank.Tag = "ground";
+            Textured(plank, Patterns.Boards, new Vector2(1f, plankLength / 8f));
             Parts.Box(plank, new Vector3(RoadWidth - 2f, 0.5f, plankLength - 0.3f));
             plank.AddComponent(new RigidBody { Mass = 200000f, Drag = 40f, UseGravity = false, FreezeRotationX = true, FreezeRotationY = true, FreezeRotationZ = true });
             var sensor = Parts.Child(plank, "FallTrigger", new Vector3(0, 1.5f, 0), "fallingBridge");
