@@ -44,6 +44,8 @@ public class CommandLineTests
         Assert.Equal(100_000, Parse("--showcase-load 100000").Options!.ShowcaseLoad);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
         Assert.Equal("sounds", Parse("--write-sounds sounds").Options!.WriteSoundsDirectory);
+        Assert.Equal("shots", Parse("--gallery shots").Options!.GalleryDirectory);
+        Assert.Equal("Level3", Parse("--gallery-shot crash --screenshot c.png --frames 1").Options!.GalleryShot!.Scene);
         Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
         Assert.Equal((true, true), (Parse("--autopilot-double").Options!.Autopilot, Parse("--autopilot-double").Options!.AutopilotDouble));
     }
@@ -80,6 +82,9 @@ public class CommandLineTests
     [InlineData("--headless --seconds 1 --screenshot out.png --frames 1", "cannot take --screenshot")]
     [InlineData("--write-sounds", "--write-sounds")]
     [InlineData("--input", "--input")]
+    [InlineData("--gallery", "--gallery")]
+    [InlineData("--gallery-shot nosuch --screenshot out.png --frames 1", "--gallery-shot")]
+    [InlineData("--gallery-shot jump", "--gallery-shot")]
     public void A_bad_flag_or_value_prints_one_line_naming_it_and_a_hint_and_fails_with_2(string line, string mentioned)
     {
         var (options, code, output, error) = Parse(line);
