@@ -15,6 +15,7 @@ internal sealed class AudioOutput : IDisposable
 
     readonly Runtime runtime;
     readonly bool mute;
+    readonly float volume;
     readonly System.Diagnostics.Stopwatch sinceLook = new();
     bool active;
     readonly Dictionary<AudioChannel, ChannelPlayer> players = new();
@@ -22,8 +23,10 @@ internal sealed class AudioOutput : IDisposable
     readonly List<AudioChannel> gone = new();
     long frame;
 
-    public AudioOutput(Runtime runtime, bool mute)
+    /// <param name="volume">The desktop's loudness, 0 to 1, over everything the game plays.</param>
+    public AudioOutput(Runtime runtime, bool mute, float volume = 1f)
     {
+        this.volume = Math.Clamp(volume, 0f, 1f);
         this.runtime = runtime;
         this.mute = mute;
         if (mute)
@@ -56,7 +59,7 @@ internal sealed class AudioOutput : IDisposable
         }
         if (!active) return;
         frame++;
-        float listener = runtime.Audio.ListenerVolume;
+        float listener = runtime.Audio.ListenerVolume * volume;
         var channels = runtime.Audio.Channels;
         for (int i = 0; i < channels.Count; i++)
         {

@@ -25,6 +25,7 @@ internal static class CommandLine
         var scene = new Option<string>("--scene") { Description = "Start racing on that level: Level1 … Level19 (in any case)", HelpName = "NAME" };
         var seed = WholeNumber("--seed", "Seed of the random source (a whole number)");
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var volume = WholeNumber("--volume", "Loudness of every sound, 0 to 100 (remembered for the next runs)");
         var emulateMobile = new Option<bool>("--emulate-mobile") { Description = "Behave as on a mobile device" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --seconds)" };
         var seconds = new Option<double?>("--seconds") { Description = "With --headless: seconds to run at 60 frames per second, then quit", HelpName = "S", CustomParser = PlainNumber };
@@ -33,6 +34,7 @@ internal static class CommandLine
         var dumpSettings = new Option<bool>("--dump-settings") { Description = "Print every stored setting as JSON, then quit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "A steering bot rides every race (the mouse steers nothing)" };
         var autopilotDouble = new Option<bool>("--autopilot-double") { Description = "With --autopilot: watch a video for double earnings when one is offered" };
+        var autopilotUpgrades = new Option<bool>("--autopilot-upgrades") { Description = "With --autopilot: buy the cheapest affordable upgrade on the main screen before each race" };
         var showcaseLoad = new Option<int?>("--showcase-load") { Hidden = true };
         var ads = new Option<string>("--ads") { Description = "House ads: on (default), fail (every load fails) or off (nothing loads)", HelpName = "on|fail|off" };
         var probeUrl = new Option<string>("--probe-url") { Description = "Address the connectivity probe asks (empty: no connection)", HelpName = "URL" };
@@ -46,7 +48,7 @@ internal static class CommandLine
         var root = new RootCommand(About());
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, input, verbose, version, showcaseLoad, ads, probeUrl, writeSounds, gallery, galleryShot })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, volume, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, autopilotUpgrades, input, verbose, version, showcaseLoad, ads, probeUrl, writeSounds, gallery, galleryShot })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -90,6 +92,7 @@ internal static class CommandLine
             if (result.GetValue(probeUrl) is { Length: > 0 } url && Rampline.Engine.WebAddress.Normalize(url) is null)
                 problems.Add($"--probe-url takes an http or https address (or \"\" for none), not '{url}'");
             if (result.GetValue(input) is { Length: 0 }) problems.Add("--input needs a file name");
+            if (result.GetValue(volume) is < 0 or > 100) problems.Add($"--volume takes 0 to 100, not {result.GetValue(volume)}");
             if (result.GetValue(gallery) is { Length: 0 }) problems.Add("--gallery needs a folder");
             if (result.GetValue(galleryShot) is { } shotName && (GalleryShot.Named(shotName) is null || shot is null))
                 problems.Add($"--gallery-shot takes the name of a gallery shot and --screenshot, not '{shotName}'");
@@ -107,6 +110,8 @@ internal static class CommandLine
             DataDirectory = result.GetValue(dataDir),
             WindowWidth = width,
             WindowHeight = height,
+            WindowGiven = result.GetValue(window) is not null,
+            Volume = result.GetValue(volume),
             Scene = result.GetValue(scene),
             Seed = result.GetValue(seed),
             Mute = result.GetValue(mute),
@@ -115,8 +120,9 @@ internal static class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             ScreenshotFrames = result.GetValue(frames) ?? 0,
             DumpSettings = result.GetValue(dumpSettings),
-            Autopilot = result.GetValue(autopilot) || result.GetValue(autopilotDouble),
+            Autopilot = result.GetValue(autopilot) || result.GetValue(autopilotDouble) || result.GetValue(autopilotUpgrades),
             AutopilotDouble = result.GetValue(autopilotDouble),
+            AutopilotUpgrades = result.GetValue(autopilotUpgrades),
             ShowcaseLoad = result.GetValue(showcaseLoad) ?? 0,
             Ads = result.GetValue(ads) is { } mode ? ParseAds(mode)!.Value : Rampline.Engine.HouseAdsMode.Working,
             ProbeUrl = result.GetValue(probeUrl),
@@ -159,8 +165,9 @@ internal static class CommandLine
 
     static string About() =>
         "Rampline: a 3D arcade motorbike race.\n\n" +
-        "Controls: drag with the mouse (held down) on the lower part of the window to steer, or hold\n" +
-        "the arrow keys or A/D. F3 shows frame times, F12 saves a screenshot, Ctrl+Q quits.\n\n" +
+        "Controls (F1 or ? lists them in the window too; drag with the mouse held down on the lower\n" +
+        "part of the window to steer):\n" + Controls.Text() + "\n\n" +
+        "The window's size and place and the volume are remembered in desktop.json in the data directory.\n\n" +
         $"Data directory: {DataDirectory.Default()} (or --data-dir; $XDG_DATA_HOME/rampline when\n" +
         "XDG_DATA_HOME is set). It holds the saved progress (settings.json), screenshots and the log of\n" +
         $"the last runs ({Runtime.LogFileName}; the runs before it in {Runtime.LogFileName}.1, .2, …).";

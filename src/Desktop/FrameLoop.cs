@@ -6,8 +6,9 @@ using Color = Raylib_cs.Color;
 namespace Rampline.Desktop;
 
 /// <summary>
-/// One frame after another: input to the engine, the engine's step, sound, the scene, the
-/// widgets, the overlay; F3 and F12; the screenshot of a --screenshot run.
+/// One frame after another: input (keys, mouse, gamepad, focus) to the engine, the engine's step,
+/// sound, the scene, the widgets, the overlays; F1, F3, F11 and F12; the screenshot of a
+/// --screenshot run.
 /// </summary>
 internal sealed class FrameLoop : IDisposable
 {
@@ -23,19 +24,28 @@ internal sealed class FrameLoop : IDisposable
     readonly FrameOverlay overlay;
     readonly FrameStats stats = new();
     readonly ShotDirector? director;
+    readonly PadReader pads;
+    readonly KeysPanel keysPanel;
+    readonly WindowPlace place;
+    readonly bool followFocus;
+    bool everFocused;
     int targetFps = -1, raylibCaptures;
 
-    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot)
+    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus)
     {
+        this.place = place;
+        this.followFocus = followFocus;
+        pads = new PadReader(runtime.Log);
         this.runtime = runtime;
         this.options = options;
         this.screenshot = screenshot;
         measuring = options.ShowcaseLoad > 0;
         widgets = new WidgetRenderer(fonts);
-        audio = new AudioOutput(runtime, options.Mute);
+        audio = new AudioOutput(runtime, options.Mute, volume);
         scene = new SceneRenderer(fonts);
         widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
+        keysPanel = new KeysPanel(fonts);
         if (options.GalleryShot is { } shot) director = new ShotDirector(shot);
     }
 
@@ -53,6 +63,13 @@ internal sealed class FrameLoop : IDisposable
 
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
             input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
+            pads.Feed(runtime.Input);
+            // a window that never had the focus (a window manager's choice) does not count as losing it
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
+            if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
+            keysPanel.ReadKeys(runtime.Input);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
             // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
             runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
@@ -66,6 +83,7 @@ internal sealed class FrameLoop : IDisposable
             widgets.Draw(runtime, area);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             overlay.Draw(area);
+            keysPanel.Draw(area);
             string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
             bool done = screenshot is not null && (director is null ? ++frame >= options.ScreenshotFrames : shotReady);
             if (done && Screenshot.Save(screenshot!) is { } error)

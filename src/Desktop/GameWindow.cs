@@ -16,7 +16,11 @@ internal static class GameWindow
         }
         // Resolve before the working directory moves for a moment below.
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
-        Open(runtime, options.WindowWidth, options.WindowHeight);
+        var remembered = DesktopSettings.Load(runtime.DataDirectory, runtime.Log);
+        // a run that records or replays keeps to the size it was given, and leaves the remembered one alone
+        bool interactive = screenshot is null && options.InputScript is null && !options.Autopilot;
+        var place = new WindowPlace(remembered, useRemembered: interactive && !options.WindowGiven);
+        Open(runtime, place.Width(options.WindowWidth), place.Height(options.WindowHeight));
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("rampline: no window could be opened: the display gave no OpenGL 3.3 context " +
@@ -27,8 +31,13 @@ internal static class GameWindow
         FrameLoop? loop = null;
         try
         {
-            loop = new FrameLoop(runtime, options, screenshot);
-            return loop.Run();
+            place.Restore();
+            int volume = options.Volume ?? remembered.Volume;
+            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive);
+            int code = loop.Run();
+            var kept = interactive ? place.Remembered() : remembered;
+            if (interactive || options.Volume is not null) (kept with { Volume = volume }).Save(runtime.DataDirectory, runtime.Log);
+            return code;
         }
         finally
         {

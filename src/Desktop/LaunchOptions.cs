@@ -6,6 +6,10 @@ internal sealed record LaunchOptions
     public string? DataDirectory { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The size came from --window, so the remembered one is not used.</summary>
+    public bool WindowGiven { get; init; }
+    /// <summary>--volume, 0 to 100: scales every sound, and is remembered for the next runs.</summary>
+    public int? Volume { get; init; }
     public string? Scene { get; init; }
     public int? Seed { get; init; }
     public bool Mute { get; init; }
@@ -19,6 +23,8 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>The autopilot watches a video for double earnings when one is offered.</summary>
     public bool AutopilotDouble { get; init; }
+    /// <summary>The autopilot buys the cheapest affordable upgrade on the main screen before each race.</summary>
+    public bool AutopilotUpgrades { get; init; }
     /// <summary>Extra meshes added to the showcase, for measuring the frame rate under load.</summary>
     public int ShowcaseLoad { get; init; }
     /// <summary>How the house ads answer loads.</summary>

@@ -63,7 +63,7 @@ internal static class Launcher
             runtime.Devices.EmulateMobile = options.EmulateMobile;
             PlatformSetup.Apply(runtime, options);
             if (options.Autopilot) SteeringBot.DriveEveryRace(runtime);
-            if (options.Autopilot) ResultPilot.PressEveryResult(runtime, options.AutopilotDouble);
+            if (options.Autopilot) ResultPilot.PressEveryResult(runtime, options.AutopilotDouble, options.AutopilotUpgrades);
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);

@@ -29,6 +29,7 @@ public class CommandLineTests
             DataDirectory = "/tmp/r",
             WindowWidth = 720,
             WindowHeight = 1280,
+            WindowGiven = true,
             Scene = "Level3",
             Seed = -7,
             Mute = true,
@@ -38,6 +39,8 @@ public class CommandLineTests
             Verbose = true,
             InputScript = "run.txt",
         }, options);
+        Assert.Equal((0, 100), (Parse("--volume 0").Options!.Volume, Parse("--volume 100").Options!.Volume));
+        Assert.Null(Parse("").Options!.Volume);
         Assert.Equal(2.5, Parse("--headless --seconds 2.5").Options!.HeadlessSeconds);
         Assert.Equal(15, Parse("--headless --seconds 15").Options!.HeadlessSeconds);
         Assert.Equal(8192, Parse("--window 8192x8192").Options!.WindowHeight);
@@ -48,6 +51,7 @@ public class CommandLineTests
         Assert.Equal("Level3", Parse("--gallery-shot crash --screenshot c.png --frames 1").Options!.GalleryShot!.Scene);
         Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
         Assert.Equal((true, true), (Parse("--autopilot-double").Options!.Autopilot, Parse("--autopilot-double").Options!.AutopilotDouble));
+        Assert.Equal((true, true, false), (Parse("--autopilot-upgrades").Options!.Autopilot, Parse("--autopilot-upgrades").Options!.AutopilotUpgrades, Parse("--autopilot").Options!.AutopilotUpgrades));
     }
 
     [Theory]
@@ -85,6 +89,9 @@ public class CommandLineTests
     [InlineData("--gallery", "--gallery")]
     [InlineData("--gallery-shot nosuch --screenshot out.png --frames 1", "--gallery-shot")]
     [InlineData("--gallery-shot jump", "--gallery-shot")]
+    [InlineData("--volume 101", "--volume takes 0 to 100")]
+    [InlineData("--volume -1", "--volume takes 0 to 100")]
+    [InlineData("--volume loud", "--volume takes a whole number")]
     public void A_bad_flag_or_value_prints_one_line_naming_it_and_a_hint_and_fails_with_2(string line, string mentioned)
     {
         var (options, code, output, error) = Parse(line);
@@ -107,10 +114,10 @@ public class CommandLineTests
         var (options, code, output, _) = Parse(line);
         Assert.Null(options);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--window", "--scene", "--seed", "--mute", "--emulate-mobile", "--headless", "--seconds", "--screenshot", "--frames", "--dump-settings", "--version", "--verbose", "--input" })
+        foreach (var flag in new[] { "--data-dir", "--window", "--scene", "--seed", "--mute", "--emulate-mobile", "--headless", "--seconds", "--screenshot", "--frames", "--dump-settings", "--version", "--verbose", "--input", "--volume" })
             Assert.Contains(flag, output);
         Assert.DoesNotContain("--showcase-load", output);
-        foreach (var words in new[] { "drag", "arrow keys", "A/D", "rampline.log", "XDG_DATA_HOME", DataDirectory.Default() })
+        foreach (var words in new[] { "drag", "arrow keys", "A/D", "Gamepad left stick or d-pad", "gamepad Start", "gamepad A", "F11", "F1 or ?", "desktop.json", "rampline.log", "XDG_DATA_HOME", DataDirectory.Default() })
             Assert.Contains(words, output);
     }
 

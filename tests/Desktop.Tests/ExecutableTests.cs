@@ -132,7 +132,7 @@ public class ExecutableTests
         var log = File.ReadAllLines(System.IO.Path.Combine(dir.Path, "rampline.log"));
         Assert.StartsWith("Rampline 0.1.0", log[0]);
         Assert.Contains($"data directory {dir.Path}; options: {string.Join(' ', args)}", log[0]);
-        Assert.Contains("Movement touchpad", log);
+        Assert.Contains("GA Level Start : 1", log); // a line of the race itself, whatever way the bot rides
         var console = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (verbose) Assert.Equal(log, console);
         else Assert.Equal($"Log: {dir.Path}/rampline.log; saved progress: {dir.Path}/settings.json", Assert.Single(console));

@@ -17,10 +17,10 @@ public abstract class GameTest : IDisposable
 
     protected GameTest() => Statics.Restore();
 
-    /// <summary>A harness over the game's scenes, with frames of 1/60 s.</summary>
-    protected HeadlessHarness Game(int seed = 1, string? dataDirectory = null)
+    /// <summary>A harness over the game's scenes, with frames of 1/60 s (and the device clock, when given).</summary>
+    protected HeadlessHarness Game(int seed = 1, string? dataDirectory = null, Func<DateTime>? clock = null)
     {
-        var h = new HeadlessHarness(GameBuild.Scenes(), seed, dataDirectory);
+        var h = new HeadlessHarness(GameBuild.Scenes(), seed, dataDirectory, localClock: clock);
         harnesses.Add(h);
         return h;
     }

@@ -4,14 +4,14 @@ using Rampline.Game;
 namespace Rampline.Desktop;
 
 /// <summary>
-/// Preview scenes of the race screens for screenshots: a race with five stand-in opponents, in
+/// Preview scenes of the race screens for screenshots: Level2 with its opponents, in
 /// either layout (the landscape one shown directly, as no control of the game selects it), with
-/// one screen opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
+/// one screen (or the daily reward panel) opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
+/// "Home" is the main screen over the idling bike; "HandOver" presses its Play after a second.
 /// </summary>
 internal sealed class ScreenPreview : SceneBehaviour
 {
-    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss" };
-    const int Opponents = 5;
+    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver", "Reward" };
 
     public bool landscape;
     public string screen = "Race";
@@ -32,11 +32,12 @@ internal sealed class ScreenPreview : SceneBehaviour
     static void Build(bool landscape, string screen)
     {
         var rt = Runtime.Current;
-        UIManager.isHomeButtonPressed = false;
-        var ranking = new SceneObject(rt, "Ranking");
-        var racers = new Transform[Opponents];
-        for (int i = 0; i < Opponents; i++) racers[i] = new SceneObject("Opponent" + i, ranking.Transform).Transform;
-        ranking.AddComponent(new RankingManager { opponentList = racers });
+        bool home = screen is "Home" or "HandOver";
+        UIManager.isHomeButtonPressed = home;
+        // enough for one upgrade, so the screen shows a live buy button next to greyed ones
+        if (home) rt.Store.SetInt("money", 260);
+        // the reward panel takes its layout when the scene is built
+        if (landscape && screen == "Reward") rt.Devices.Orientation = ScreenOrientation.Landscape;
         RaceScene.Build(rt, 2);
         new SceneObject(rt, "ScreenPreview").AddComponent(new ScreenPreview { landscape = landscape, screen = screen });
     }
@@ -59,11 +60,13 @@ internal sealed class ScreenPreview : SceneBehaviour
         score.multiplier = screen == "Race" ? 3 : 1;
         switch (screen)
         {
+            case "HandOver": FirstScreenManager.instance?.onPlayClicked(); break;
             case "Pause": ui.pauseGame(); break;
             case "GameOver": ui.GameOverUI(); break;
             case "Win": Finish(ui, 1); break;
             case "Second": Finish(ui, 2); break;
             case "Loss": Finish(ui, 4); break;
+            case "Reward": Runtime.FindComponents<DailyRewardHandler>().FirstOrDefault()?.LaunchDailyReward(); break;
         }
     }
 

@@ -64,6 +64,7 @@ internal static class HouseAdScreen
         var cross = Widget(close, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         cross.AddComponent(new TextWidget { Text = "X", FontSize = 66, Color = Color.White });
         var button = close.AddComponent<Button>();
+        ads.ButtonBuilt?.Invoke(close);
 
         var timer = root.AddComponent(new HouseAdTimer
         {

@@ -40,6 +40,8 @@ public sealed class HouseAds : AdProvider
     public bool AutoClose { get; set; }
     /// <summary>What each card shows; the game sets it.</summary>
     public Func<HouseAdKind, HouseAdCard> Cards { get; set; } = _ => new HouseAdCard("Rampline", "Ride on!", new Color(1f, 0.55f, 0.1f));
+    /// <summary>Called with each button a house ad builds, so the game can give it its press effect.</summary>
+    public Action<SceneObject>? ButtonBuilt { get; set; }
     public string? AppId { get; private set; }
 
     internal Runtime Runtime => rt;

@@ -12,4 +12,9 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 60f;
     /// <summary>Distance from the camera where fog hides everything.</summary>
     public float FogEnd { get; set; } = 320f;
+    /// <summary>The scene's baked light maps, which renderers pick by their light-map index.</summary>
+    public IReadOnlyList<LightMap> LightMaps { get; set; } = Array.Empty<LightMap>();
 }
+
+/// <summary>One baked light map: a picture of the light that falls on the objects that use it.</summary>
+public sealed record LightMap(Texture? ColorMap);

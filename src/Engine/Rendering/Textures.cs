@@ -41,6 +41,20 @@ public static class Textures
         return new Texture(name, width, height, rgba);
     }
 
+    /// <summary>Bands across the height: <paramref name="bands"/> pairs of <paramref name="a"/> then <paramref name="b"/>, soft-edged.</summary>
+    public static Texture Bands(string name, int size, int bands, Color a, Color b)
+    {
+        bands = Math.Max(1, bands);
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            float wave = 0.5f + 0.5f * MathF.Sin(y * bands * 2 * MathF.PI / size);
+            var c = Color.Lerp(a, b, wave);
+            for (int x = 0; x < size; x++) Put(rgba, (y * size + x) * 4, c);
+        }
+        return new Texture(name, size, size, rgba);
+    }
+
     static void Put(byte[] rgba, int at, Color c)
     {
         rgba[at] = ToByte(c.R);

@@ -110,11 +110,15 @@ public static class BikeTemplate
         });
         root.AddComponent(new BikeAirLook { bike = root.GetComponent<MovementController>(), pivot = rearPivot.Transform, dust = Effects.LandingDust });
         root.AddComponent<SartingRoadsLooper>();
+        root.AddComponent<AutomatedBikeMovementScript>();
         return root;
     }
 
-    /// <summary>The bike's model; <paramref name="ride"/> adds what a ridden bike needs (spinning wheels, wheel sensors).</summary>
-    internal static void BuildBikeModel(SceneObject bike, BikeLook look, bool ride = true)
+    /// <summary>
+    /// The bike's model; <paramref name="ride"/> adds what a ridden bike needs (spinning wheels),
+    /// <paramref name="crashSensors"/> the wheels' crash sensors, which only the player's bike has.
+    /// </summary>
+    internal static void BuildBikeModel(SceneObject bike, BikeLook look, bool ride = true, bool crashSensors = true)
     {
         var shape = BikeShapes.Of(look.Shape);
         Parts.Shape(bike, "Frame", shape.Painted, look.Body, Vector3.Zero, shadow: true);
@@ -131,6 +135,7 @@ public static class BikeTemplate
             hub.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
             if (!ride) continue;
             wheel.AddComponent<WheelControl>();
+            if (!crashSensors) continue; // the player's crash is felt by the player's wheels alone
             var wheelSensor = Parts.Child(bike, wheelName + "Sensor", new Vector3(0, WheelRadius, z));
             wheelSensor.AddComponent(new SphereCollider { Radius = WheelRadius + 0.05f, IsTrigger = true });
             wheelSensor.AddComponent<WheelCollision>();

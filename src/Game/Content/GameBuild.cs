@@ -36,5 +36,9 @@ public static class GameBuild
         new SceneObject(Runtime.Current, "Services").AddComponent<EssentialServices>();
         ServicesScene.AddPlatformServices(Runtime.Current);
         new SceneObject(Runtime.Current, "SoundManager").AddComponent(new SoundManager { musics = GameSounds.Music, sounds = GameSounds.Effects });
+        // the notification layer loads the rider states, which the clock's first check reads
+        NotificationLayer.Build(Runtime.Current);
+        new SceneObject(Runtime.Current, "TimeManager").AddComponent<TimeManager>();
+        new SceneObject(Runtime.Current, "OffTimeCalculator").AddComponent<OffTimeCalculator>();
     }
 }

@@ -16,11 +16,14 @@ public sealed record LevelData
 {
     /// <summary>Length of the plain road a level is replaced with when its file is unusable.</summary>
     public const int SafeDistance = 1000;
+    public const int DefaultOpponents = 3;
 
     public required string Name { get; init; }
     public required int LevelDistance { get; init; }
     public float StartZ { get; init; }
     public int HitsToIncrementMul { get; init; } = 2;
+    /// <summary>How many computer opponents start on the grid.</summary>
+    public int Opponents { get; init; } = DefaultOpponents;
     public Vector3 Sky { get; init; } = new(0.55f, 0.75f, 0.95f);
     public Vector3 Fog { get; init; } = new(0.78f, 0.86f, 0.95f);
     public float FogStart { get; init; } = 140f;

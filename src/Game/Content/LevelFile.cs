@@ -79,6 +79,7 @@ public static class LevelFile
                 LevelDistance = distance,
                 StartZ = startZ,
                 HitsToIncrementMul = (int)r.Number(root, "hitsToIncrementMul", 2, 1, 20, whole: true),
+                Opponents = (int)r.Number(root, "opponents", LevelData.DefaultOpponents, 0, RaceOpponents.Max, whole: true),
                 Sky = r.Colour(root, "sky", new Vector3(0.55f, 0.75f, 0.95f)),
                 Fog = r.Colour(root, "fog", new Vector3(0.78f, 0.86f, 0.95f)),
                 FogStart = r.Number(root, "fogStart", 140, 0, 5000),

@@ -11,6 +11,8 @@ public static class RaceControls
     {
         var canvasObject = Parts.Child(parent, "RaceControlsCanvas", Vector3.Zero);
         canvasObject.AddComponent(new Canvas { SortOrder = 0 });
+        canvasObject.AddComponent(new WidgetGroup());
+        canvasObject.AddComponent<ControlsUnderScreens>();
 
         var pad = Parts.Child(canvasObject, "TouchPad", Vector3.Zero);
         pad.AddComponent(new WidgetRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0.62f), Size = Vector2.Zero });
@@ -34,14 +36,7 @@ public static class RaceControls
         return touchpad;
     }
 
-    static Button RoundButton(SceneObject parent, string name, string label, Vector2 anchor)
-    {
-        var o = Parts.Child(parent, name, Vector3.Zero);
-        o.AddComponent(new WidgetRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Size = new Vector2(100, 100) });
-        o.AddComponent(new ImageWidget { Color = new Color(0.1f, 0.1f, 0.12f, 0.65f), RaycastTarget = true });
-        var button = o.AddComponent<Button>();
-        var text = Parts.Child(o, "Label", Vector3.Zero);
-        text.AddComponent(new TextWidget { Text = label, FontSize = 60, Color = Color.White });
-        return button;
-    }
+    // the race screens' button, so every button of a race looks and presses alike
+    static Button RoundButton(SceneObject parent, string name, string label, Vector2 anchor) =>
+        UiParts.Button(parent, name, label, anchor, Vector2.Zero, new Vector2(100, 100), UiParts.Calm, () => { }, 60).GetComponent<Button>()!;
 }

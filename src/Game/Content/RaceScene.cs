@@ -32,6 +32,7 @@ public static class RaceScene
         var sun = new SceneObject(rt, "Directional Light");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f, ShadowMode = ShadowMode.Soft });
+        sun.AddComponent<ShadowHandler>();
 
         TrackBuilder.BuildRoad(rt, data);
         Scenery.Build(rt, data.StartZ - 100f, data.FinishZ + 900f, seed: number);
@@ -45,6 +46,10 @@ public static class RaceScene
         var dummyPoint = new SceneObject(rt, "DummyInitialPoint");
         dummyPoint.Transform.Position = new Vector3(0, 0.05f, startRoadsZ + 40f);
 
+        RaceOpponents.Build(rt, data, bikeStart.Transform.Position);
+        // the level bar keeps the race progress that the opponents' end-of-race settling reads
+        new SceneObject(rt, "LevelBar").AddComponent(new LevelBarScript { slider = new SceneObject(rt, "LevelBarFill").AddComponent(new ImageWidget()) });
+
         var raceManagers = new SceneObject(rt, "Manager");
         var pointer = Parts.Child(raceManagers, "InputPointer", new Vector3(0, 1, data.StartZ));
         pointer.AddComponent<CharacterMover>();
@@ -55,6 +60,7 @@ public static class RaceScene
 
         var touchpad = RaceControls.Build(raceManagers);
         var screens = RaceScreens.Place(rt, camera, touchpad);
+        PlaceRewardPanel(rt);
 
         var display = new SceneObject(rt, "SelectedPlayerDisplay");
         display.AddComponent(new SelectedPlayerDisplay
@@ -73,6 +79,14 @@ public static class RaceScene
             playerInputPointer = pointer,
             RangeOnX = 7f,
         });
+    }
+
+    /// <summary>The daily reward panel over the home view, in the screen's orientation; it opens on the notification layer's request.</summary>
+    static void PlaceRewardPanel(Runtime rt)
+    {
+        var canvas = new SceneObject(rt, "RewardCanvas");
+        canvas.AddComponent(new Canvas { SortOrder = 30 });
+        DailyRewardPanel.Build(canvas, landscape: rt.Devices.Orientation == ScreenOrientation.Landscape);
     }
 
     static SceneObject BuildCamera(Runtime rt)

@@ -43,6 +43,7 @@ public static class SelectionScreen
         var header = Widget(canvas, "Header", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1080, 150));
         Label(header, "Title", "RIDERS", 76, Color.White, Vector2.Zero, new Vector2(600, 120));
         var back = TextButton(header, "Back", "BACK", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(240, 120), ButtonDark);
+        NewRidersBadge(header);
 
         var frame = Widget(canvas, "PreviewFrame", layout.PreviewAnchor, layout.PreviewAnchor, layout.PreviewPosition, layout.PreviewSize);
         frame.AddComponent(new ImageWidget { Color = Panel });
@@ -71,9 +72,11 @@ public static class SelectionScreen
         var portrait = Widget(root, "Portrait", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(224, 224));
         var image = portrait.AddComponent(new RawImage { RaycastTarget = true });
         var portraitButton = portrait.AddComponent(new Button { PressedTint = new Color(0.8f, 0.8f, 0.8f) });
+        ButtonEffect.Attach(portrait, EffectType.zoomIn);
         var badge = Widget(portrait, "New", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(96, 48));
         badge.AddComponent(new ImageWidget { Color = Fresh });
         Label(badge, "Label", "NEW", 34, Color.White, Vector2.Zero, new Vector2(96, 48));
+        badge.AddComponent(new WobbleEffect { dur = 0.6f, wobbleAmount = 1.12f });
 
         var nameText = Label(root, "Name", "", 42, Color.White, new Vector2(0, -236), new Vector2(240, 50), new Vector2(0.5f, 1));
         nameText.Outline = true;
@@ -88,11 +91,12 @@ public static class SelectionScreen
         toggleText.Outline = true;
         var toggle = toggleObject.AddComponent(new Toggle());
         toggle.Checkmark = checkmark;
+        ButtonEffect.Attach(toggleObject);
 
         var unlock = TextButton(root, "Unlock", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(230, 124), new Color(0.35f, 0.2f, 0.22f));
         var progress = unlock.Owner.GetComponentInChildren<TextWidget>()!;
         progress.FontSize = 48;
-        var caption = Label(unlock.Owner, "Locked", "LOCKED", 26, Muted, new Vector2(0, -8), new Vector2(220, 32), new Vector2(0.5f, 1));
+        var caption = Label(unlock.Owner, "Locked", "LOCKED", 30, Muted, new Vector2(0, -6), new Vector2(220, 34), new Vector2(0.5f, 1));
         caption.Outline = false;
 
         root.AddComponent(new PlayerSelection
@@ -110,6 +114,15 @@ public static class SelectionScreen
             newBadge = badge,
         });
         return root;
+    }
+
+    /// <summary>Beside the title, how many riders are new; it rocks while there are any.</summary>
+    static void NewRidersBadge(SceneObject header)
+    {
+        var badge = Widget(header, "NewRiders", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(230, 20), new Vector2(72, 72));
+        badge.AddComponent(new ImageWidget { Color = Fresh });
+        var count = Label(badge, "NewRiderCount", "0", 44, Color.White, Vector2.Zero, new Vector2(72, 72));
+        header.AddComponent(new DisplayPlayerNumber { text_displayNewCharacter = count, dur = 1.2f, effDelay = 0.4f });
     }
 
     static PlayerUnlockHandler BuildAlert(SceneObject canvas)
@@ -158,10 +171,13 @@ public static class SelectionScreen
 
     static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
     {
-        var o = Widget(parent, name, anchor, anchor, position, size);
-        o.AddComponent(new ImageWidget { Color = colour, RaycastTarget = true });
-        var button = o.AddComponent<Button>();
+        // the race screens' button: a plate over a soft drop shadow
+        var o = UiParts.Panel(parent, name, anchor, position, size, colour, anchor);
+        var plate = UiParts.Plate(o);
+        plate.RaycastTarget = true;
+        var button = o.AddComponent(new Button { PressedTint = new Color(0.7f, 0.7f, 0.7f), TargetGraphic = plate });
         Label(o, "Label", text, 48, Color.White, Vector2.Zero, size);
+        ButtonEffect.Attach(o);
         return button;
     }
 

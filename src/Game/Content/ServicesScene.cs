@@ -47,5 +47,6 @@ public static class ServicesScene
         label.AddComponent(new TextWidget { Text = "OK", FontSize = 52, Color = Color.White });
         var connection = holder.AddComponent(new InternetConnection { internetAlert = alert });
         ok.AddComponent<Button>().Clicked += connection.DeActiveAlert;
+        ButtonEffect.Attach(ok);
     }
 }

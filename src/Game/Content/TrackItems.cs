@@ -56,6 +56,7 @@ public static class TrackItems
         var ramp = Parts.Child(parent, $"BoostRamp_{index}", at + new Vector3(0, size.Y / 2, 0), "boost");
         var mesh = Meshes.Wedge(size);
         ramp.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Palette.Ramp, Patterns.Chevrons), CastsShadow = true });
+        ramp.AddComponent(new Offset { scrollSpeed = 1.2f });
         ramp.AddComponent(new MeshCollider { Mesh = mesh });
         bool scripted = item["boostType"] == 1;
         ramp.AddComponent(new BoostRemote
@@ -145,7 +146,8 @@ public static class TrackItems
     {
         const float Surface = -1.2f;
         var water = Parts.Child(parent, name, new Vector3(0, Surface, z + length / 2), "fallingDead");
-        water.AddComponent(new MeshRenderer { Mesh = Meshes.Box(RoadWidth + 120f, 0.2f, length), Material = new Material(Palette.Water) });
+        water.AddComponent(new MeshRenderer { Mesh = Meshes.Box(RoadWidth + 120f, 0.2f, length), Material = new Material(Palette.Water, Decor.Ripples) { TextureScale = new Vector2(20, length / 6f) } });
+        water.AddComponent(new Offset { scrollSpeed = 0.25f });
         Parts.Box(water, new Vector3(RoadWidth + 120f, 2f, length), trigger: true);
         var bed = Parts.Child(water, "WaterBed", new Vector3(0, -WaterDepth, 0), "dead");
         Parts.Box(bed, new Vector3(RoadWidth + 120f, 1f, length));
@@ -192,6 +194,7 @@ public static class TrackItems
         var pad = Parts.Shape(parent, $"SidePad_{index}", Meshes.Box(3f, 0.06f, 6f), pushesLeft ? Palette.PadRight : Palette.PadLeft, at + new Vector3(0, 0.03f, 0));
         pad.Tag = pushesLeft ? "rightBoost" : "leftBoost";
         Textured(pad, Patterns.Arrows, new Vector2(pushesLeft ? -1f : 1f, 2f));
+        Decor.Scrolling(pad, 1.2f);
         Parts.Box(pad, new Vector3(3f, 2f, 6f), new Vector3(0, 1f, 0), trigger: true);
     }
 

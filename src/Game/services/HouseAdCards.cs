@@ -20,6 +20,7 @@ public static class HouseAdCards
         if (rt.Ads is not HouseAds ads) return;
         var shown = new int[3];
         ads.Cards = kind => Card(kind, rt.Store.GetInt("currentLevel", 1), shown[(int)kind]++);
+        ads.ButtonBuilt = button => ButtonEffect.Attach(button);
     }
 
     public static HouseAdCard Card(HouseAdKind kind, int nextLevel, int serial) => kind switch

@@ -30,7 +30,7 @@ public class EveryLevelRideTests
         Assert.True(bad.Count == 0, string.Join("\n", bad));
     }
 
-    static List<string> Ride(IEnumerable<string> races)
+    internal static List<string> Ride(IEnumerable<string> races)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {

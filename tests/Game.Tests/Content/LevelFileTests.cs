@@ -22,6 +22,8 @@ public class LevelFileTests : GameTest
     [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"\\ud800\", \"z\": 5}]}", "(file)", "cannot be read")]
     [InlineData("{\"levelDistance\": 900, \"track\": [{\"type\": \"ring\", \"z\": 50, \"\\udc00\": 1}]}", "(file)", "cannot be read")]
     [InlineData("{\"levelDistance\": 900, \"\\ud800x\": 1}", "(file)", "cannot be read")]
+    [InlineData("{\"levelDistance\": 900, \"opponents\": 8}", "opponents", "must lie between 0 and 7")]
+    [InlineData("{\"levelDistance\": 900, \"opponents\": 2.5}", "opponents", "must be a whole number")]
     public void A_bad_file_names_the_field_and_the_reason(string json, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("Level4", "Level4.json", json));
@@ -46,6 +48,8 @@ public class LevelFileTests : GameTest
         Assert.Equal(2, data.Track[0]["boostType"]);
         Assert.Equal(250, data.Track[0]["boostPower"]);
         Assert.Equal(2, data.Track[0].X);
+        Assert.Equal(3, data.Opponents);
+        Assert.Equal(0, LevelFile.Parse("Level2", "Level2.json", "{\"levelDistance\": 900, \"opponents\": 0}").Opponents);
     }
 
     [Theory]
@@ -132,14 +136,18 @@ public class LevelFileTests : GameTest
     public void Every_shipped_level_file_is_valid_and_later_levels_are_longer()
     {
         var log = new Log(null, false);
-        int previous = 0;
+        int previous = 0, opponents = 3;
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var data = LevelCatalog.Get(n, log);
             Assert.False(data.IsFallback, $"Level{n} fell back to a plain road");
             Assert.True(data.LevelDistance > previous);
             previous = data.LevelDistance;
+            Assert.True(data.Opponents >= opponents, $"Level{n} has fewer opponents than the level before");
+            opponents = data.Opponents;
         }
+        Assert.Equal(3, LevelCatalog.Get(3, log).Opponents);
+        Assert.Equal(7, opponents);
         Assert.Equal(0, log.ErrorCount);
     }
 

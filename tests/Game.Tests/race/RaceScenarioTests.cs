@@ -53,15 +53,12 @@ public class RaceScenarioTests : RaceTest
     [Fact]
     public void The_same_seeded_autopilot_race_ends_the_same_way_twice()
     {
-        (System.Numerics.Vector3, int) Run()
-        {
-            var h = Race(bot: true, seed: 7);
-            h.RunFor(14f);
-            return (Bike.Transform.Position, ScoreManager.getScore);
-        }
-        var first = Run();
-        var second = Run();
-        Assert.Equal(first, second);
+        // ridden in a process of its own from the first frame to the finish, twice, riders and all
+        var lines = EveryLevelRideTests.Ride(new[] { "1:7", "1:7", "5:7", "5:7" });
+        Assert.Equal(4, lines.Count);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.Equal(lines[2], lines[3]);
+        Assert.NotEqual(lines[0], lines[2]);
     }
 
     public static TheoryData<int> Levels()

@@ -61,7 +61,7 @@ public class TrackVolumeTests : RaceTest
     [Fact]
     public void Inside_a_long_side_pad_the_bike_loses_one_unit_of_speed_each_physics_step()
     {
-        Level1("""{ "levelDistance": 3000 }""");
+        Level1("""{ "levelDistance": 3000, "opponents": 0 }"""); // no rider to nudge the bike on its way through
         var h = Race();
         var pad = new SceneObject(h.Runtime, "LongPad") { Tag = "leftBoost" };
         pad.AddComponent(new BoxCollider { Size = new Vector3(60f, 6f, 60f), IsTrigger = true });

@@ -56,6 +56,36 @@ public class LayoutTests : GameTest
         Assert.Equal(spacing, first.AnchorMin.Y - second.AnchorMin.Y, 4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_main_screen_of_each_layout_keeps_its_buttons_large_apart_and_on_the_screen(bool landscape)
+    {
+        using var h = Bare(landscape);
+        var screen = FirstScreenManager.instance!;
+        screen.offlinePopUp!.SetActive(true);
+        h.Runtime.Ui.Layout();
+        var canvas = h.Runtime.Ui.CanvasSize;
+        var menu = new[] { "Play", "Rider", "BuyTopSpeed", "Sound", "Music", "Vibration", "TabTopSpeed", "TabBoost", "TabEarning", "TabInfo", "MoneyPanel", "Title" };
+        var popUp = new[] { "CollectOffline", "RejectOffline" };
+        foreach (var group in new[] { menu, popUp })
+        {
+            var rects = group.Select(name =>
+            {
+                var widget = h.Runtime.Ui.FindWidget<WidgetRect>(name);
+                Assert.True(widget != null, $"no {name}");
+                var rect = h.Runtime.Ui.GetRect(widget.Owner);
+                Assert.True(rect.Height >= 120 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= canvas.X && rect.Y + rect.Height <= canvas.Y, $"{name} at {rect}");
+                return (name, rect);
+            }).ToList();
+            foreach (var a in rects)
+                foreach (var b in rects)
+                    Assert.True(string.CompareOrdinal(a.name, b.name) >= 0 || !Overlap(a.rect, b.rect), $"{a.name} {a.rect} overlaps {b.name} {b.rect}");
+        }
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     [Fact]
     public void A_race_shows_the_portrait_layout_and_makes_no_orientation_query_without_an_address()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rampline.Engine;
 using Rampline.Engine.Testing;
 
@@ -8,7 +9,7 @@ public class RaceScreenTests : GameTest
     const int Earned = 50;
 
     /// <summary>A race entered directly, as the selection screen's return does, with every level in the build.</summary>
-    HeadlessHarness Race(int level = 1, int opponents = 0, HouseAdsMode ads = HouseAdsMode.Working)
+    HeadlessHarness Race(int level = 1, HouseAdsMode ads = HouseAdsMode.Working)
     {
         var h = Game();
         ((HouseAds)h.Runtime.Ads).Mode = ads;
@@ -16,13 +17,6 @@ public class RaceScreenTests : GameTest
         h.Runtime.Store.SetInt("currentLevel", level);
         RaceEntry.EnterDirectly();
         h.Runtime.Scenes.LoadNow("Level" + level);
-        if (opponents > 0)
-        {
-            var ranking = new SceneObject(h.Runtime, "Ranking");
-            var list = new Transform[opponents];
-            for (int i = 0; i < opponents; i++) list[i] = new SceneObject("Opponent" + i, ranking.Transform).Transform;
-            ranking.AddComponent(new RankingManager { opponentList = list });
-        }
         h.Step(2);
         return h;
     }
@@ -50,22 +44,24 @@ public class RaceScreenTests : GameTest
         h.Step();
     }
 
-    /// <summary>The bike crosses the line with <see cref="Earned"/> in the race score; the screen opens a second later.</summary>
-    static void Finish(HeadlessHarness h, int rank = 0)
+    /// <summary>
+    /// The bike crosses the line in place <paramref name="rank"/> with <see cref="Earned"/> in the race score: that many
+    /// riders less one are set well ahead of it, the rest well behind. The screen opens a second later.
+    /// </summary>
+    static void Finish(HeadlessHarness h, int rank = 1)
     {
         ScoreManager.instance!.totalScore = Earned;
-        MovementController.instance!.isLevelComplete = true;
-        Ui.playerRank = rank;
+        var bike = MovementController.instance!;
+        var riders = RankingManager.instance!.opponentList;
+        for (int i = 0; i < riders.Length; i++)
+        {
+            var p = riders[i].Position;
+            riders[i].Position = new Vector3(p.X, p.Y, bike.Transform.Position.Z + (i < rank - 1 ? 40f : -40f));
+        }
+        h.Step();
+        bike.isLevelComplete = true;
         GameManager.instance!.LevelComplete();
         h.RunFor(1.1f);
-        if (rank == 0) return;
-        // what the ranking does then: "You" to the player's place, the results shown strip by strip
-        var names = Ui.opponentNameIndexesString;
-        (names[rank - 1], names[^1]) = (names[^1], names[rank - 1]);
-        Ui.stripColorLerpFlag = true;
-        Ui.ShowTheRankingList();
-        Ui.ShowWinLooseDialogBox();
-        Ui.StartRoutine(Ui.StripShutterStep(0.7f));
     }
 
     [Fact]
@@ -187,14 +183,16 @@ public class RaceScreenTests : GameTest
     }
 
     [Theory]
-    [InlineData(1, "lcWinDialog", "Level2")]
-    [InlineData(2, "lcSecondDialog", "Level2")]
-    [InlineData(3, "lcLooseDialog", "Level1")]
-    [InlineData(6, "lcLooseDialog", "Level1")]
+    [InlineData(1, "lcWinDialog", "Level8")]
+    [InlineData(2, "lcSecondDialog", "Level8")]
+    [InlineData(3, "lcLooseDialog", "Level7")]
+    [InlineData(6, "lcLooseDialog", "Level7")]
     public void The_results_table_names_every_racer_once_with_you_at_the_final_place(int rank, string dialog, string next)
     {
-        var h = Race(opponents: 5);
+        var h = Race(7); // five riders
         Finish(h, rank);
+        Assert.Equal(rank.ToString(), Ui.playerPosText!.Text); // the live rank up to the line
+        Assert.Equal("6", Ui.totalPlayersText!.Text);
         h.RunFor(6 * 0.7f);
         var strips = Ui.stripsList;
         Assert.Equal(6, strips.Count);
@@ -205,6 +203,10 @@ public class RaceScreenTests : GameTest
         Assert.Equal("You", names[rank - 1]);
         Assert.Equal(5, names.Where(n => n != "You").Distinct().Count());
         Assert.Single(names, "You");
+        var amounts = texts.Select(t => int.Parse(t[2].Text.TrimStart('$'))).ToList();
+        Assert.Equal(Earned, amounts[rank - 1]);
+        Assert.All(amounts.Take(rank - 1), a => Assert.InRange(a, Earned + 85, Earned + 450));
+        Assert.All(amounts.Skip(rank), a => Assert.True(a >= 0)); // a small score leaves them the made-up positive amounts
 
         var dialogs = new Dictionary<string, SceneObject> { ["lcWinDialog"] = Ui.lcWinDialog!, ["lcSecondDialog"] = Ui.lcSecondDialog!, ["lcLooseDialog"] = Ui.lcLooseDialog! };
         foreach (var (name, o) in dialogs) Assert.Equal(name == dialog, o.ActiveSelf);
@@ -221,7 +223,7 @@ public class RaceScreenTests : GameTest
     [Fact]
     public void The_player_strip_pulses_between_dusty_red_and_white()
     {
-        var h = Race(opponents: 2);
+        var h = Race();
         Finish(h, 2);
         h.RunFor(3f);
         var strip = Ui.stripsList[1];

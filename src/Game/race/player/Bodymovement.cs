@@ -14,6 +14,7 @@ public sealed class Bodymovement : SceneBehaviour
     public int controller;
     public bool isRigGrounded;
     MovementController? movementController;
+    OpponentController? opponentController;
 
     protected override void FirstRun()
     {
@@ -21,7 +22,9 @@ public sealed class Bodymovement : SceneBehaviour
         stablePoint = new Vector3(0, -90f, 0);
         controller = 0;
         movementController = playerRig?.GetComponent<MovementController>();
+        opponentController = playerRig?.GetComponent<OpponentController>();
         if (movementController != null) controller = 1;
+        else if (opponentController != null) controller = 2;
     }
 
     public void setTiltAmount(float newTiltValue)
@@ -37,7 +40,7 @@ public sealed class Bodymovement : SceneBehaviour
             Log.Info("Add Controller on Rig!");
             return;
         }
-        isRigGrounded = movementController?.isGrounded ?? false;
+        isRigGrounded = controller == 1 ? movementController?.isGrounded ?? false : opponentController?.isGrounded ?? false;
         float sideways = playerRig?.Velocity.X ?? 0f;
         if (isRigGrounded && playerRig != null && sideways > 0.5f) Tween.RotateTo(Owner, left, 0.5f);
         else if (isRigGrounded && playerRig != null && sideways < -0.5f) Tween.RotateTo(Owner, right, 0.5f);

@@ -5,8 +5,8 @@ namespace Rampline.Game;
 
 /// <summary>
 /// A steering bot that plays the race like a player: it holds the pointer down on the touch pad
-/// and drags sideways toward a lane that misses hazards and takes rings, and the ramps before
-/// water. Started by --autopilot, and used by tests.
+/// and drags sideways toward a lane that misses hazards, draws level with the riders ahead, takes rings,
+/// and the ramps before water. Started by --autopilot, and used by tests.
 /// </summary>
 public sealed class SteeringBot : SceneBehaviour
 {
@@ -14,7 +14,19 @@ public sealed class SteeringBot : SceneBehaviour
     const float HalfBike = 1.1f;
     static readonly Vector2 PressPoint = new(540, 600);
 
+    /// <summary>How much a lane beside a rider ahead is worth: a rider the bike draws level with gives way and drops back.</summary>
+    const float OpponentWeight = 200f;
+    const float Clearance = 1f;
+    const float ClearanceWeight = 350f;
+    const float OpponentReach = 60f;
+    const float RampWeight = 300f;
+    /// <summary>Within this much sideways the rider's side sensor moves it aside and back.</summary>
+    const float OpponentSide = 1.5f;
+    /// <summary>Not in the rider's own line: a rider pushed back onto the bike can hold it at rest.</summary>
+    const float OpponentLine = 0.7f;
+
     readonly List<(float minX, float maxX, float z, float weight)> marks = new();
+    Transform[] opponents = Array.Empty<Transform>();
     Vector2 pointer;
     bool pressed;
 
@@ -33,8 +45,12 @@ public sealed class SteeringBot : SceneBehaviour
 
     protected override void FirstRun()
     {
+        opponents = RankingManager.instance?.opponentList ?? Array.Empty<Transform>();
         foreach (var o in Runtime.FindAllWithTag("dead")) AddBounds(o, 1000f);
         foreach (var o in Runtime.FindAllWithTag("collectable")) marks.Add((o.Transform.Position.X - 1.2f, o.Transform.Position.X + 1.2f, o.Transform.Position.Z, -60f));
+        // every other ramp is left alone: the air brakes the bike far below the riders' pace
+        foreach (var ramp in Runtime.FindAllWithTag("boost"))
+            marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, RampWeight));
         foreach (var o in Runtime.FindAllWithTag("fallingDead"))
         {
             // water ahead: the ramp just before it is the way over
@@ -42,7 +58,7 @@ public sealed class SteeringBot : SceneBehaviour
             foreach (var ramp in Runtime.FindAllWithTag("boost"))
             {
                 float dz = waterZ - ramp.Transform.Position.Z;
-                if (dz > 0 && dz < 120) marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, -3000f));
+                if (dz > 0 && dz < 120) marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, -3000f - RampWeight));
             }
         }
     }
@@ -92,8 +108,22 @@ public sealed class SteeringBot : SceneBehaviour
                 float dz = mz - z;
                 if (dz < -1f || dz > horizon) continue;
                 bool hit = weight > 0 ? c > minX - HalfBike && c < maxX + HalfBike : c >= minX && c <= maxX;
+                // a lane that only just clears a hazard costs something too: a rider beside may bump the bike across
+                bool close = weight > 0 && !hit && c > minX - HalfBike - Clearance && c < maxX + HalfBike + Clearance;
                 if (hit) cost += weight / (1f + MathF.Max(dz, 0) * 0.01f);
+                else if (close && opponents.Length > 0) cost += ClearanceWeight / (1f + MathF.Max(dz, 0) * 0.01f);
             }
+            // riders ahead are run down: the bikes pass through each other, and a rider with the bike level
+            // beside it gives way and drops back; never at the price of a hazard, and the nearest one counts, not the pack
+            float rider = 0;
+            foreach (var opponent in opponents)
+            {
+                if (opponent is null || opponent.Owner.IsDestroyed || !opponent.Owner.ActiveInHierarchy) continue;
+                var o = opponent.Position;
+                float dz = o.Z - z;
+                if (dz > -2f && dz < OpponentReach && MathF.Abs(c - o.X) < OpponentSide && MathF.Abs(c - o.X) > OpponentLine) rider = MathF.Min(rider, -OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
+            }
+            cost += rider;
             if (cost < bestCost)
             {
                 bestCost = cost;

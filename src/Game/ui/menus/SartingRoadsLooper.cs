@@ -85,6 +85,9 @@ public sealed class SartingRoadsLooper : SceneBehaviour
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, p.Z - d);
         startingRoads[0].Position = initialPos[0];
+        if (RankingManager.instance is { } ranking)
+            foreach (var opponent in ranking.opponentList)
+                opponent?.Owner.GetComponent<OpponentController>()?.changeOppPositionZ(d);
         for (int i = 1; i < startingRoads.Length; i++)
             startingRoads[i].Position = new Vector3(0, 0, startingRoads[i - 1].Position.Z + Spacing);
     }

@@ -38,16 +38,19 @@ public sealed class SceneViewManager : SceneBehaviour
             Store.SetInt("home", 0);
             if (dummyInitialPoint != null) bike?.moveToHome(dummyInitialPoint.Position);
             UIManager.instance?.mainScreenUI();
+            SetSteering(true);
             Manager?.SetActive(false);
             SetLooper(true);
             ResetScore();
             GlobalValues.gameStarted = false;
+            FirstScreenManager.instance?.HomeButtonPressed();
             HomeButtonPressed();
         }
         else
         {
             if (bikeStartPoint != null) bike?.moveToGameplay(bikeStartPoint.Position, 0);
             SetLooper(false);
+            SetSteering(false);
             UIManager.instance?.gameScreenUI();
             Manager?.SetActive(true);
             GlobalValues.gameStarted = true;
@@ -60,12 +63,14 @@ public sealed class SceneViewManager : SceneBehaviour
     {
         if (dummyInitialPoint != null) MovementController.instance?.moveToHome(dummyInitialPoint.Position);
         UIManager.instance?.mainScreenUI();
+        SetSteering(true);
         Manager?.SetActive(false);
         SetLooper(true);
         ResetScore();
         GlobalValues.gameStarted = false;
         UIManager.isHomeButtonPressed = false;
         isPlayerInPlayScene = false;
+        if (dummyInitialPoint != null) RankingManager.instance?.setOpponentsForDummyRun(dummyInitialPoint.Position);
     }
 
     /// <summary>Another way back to the main-screen view, without a new scene start; the game always starts the scene anew instead.</summary>
@@ -78,6 +83,7 @@ public sealed class SceneViewManager : SceneBehaviour
             bike.moveToHome(dummyInitialPoint.Position);
             bike.startPoint = dummyInitialPoint;
         }
+        SetSteering(true);
         Manager?.SetActive(false);
         UIManager.instance?.mainScreenUI();
         ResetScore();
@@ -88,6 +94,11 @@ public sealed class SceneViewManager : SceneBehaviour
     static void SetLooper(bool on)
     {
         if (SartingRoadsLooper.instance is { } looper) looper.Enabled = on;
+    }
+
+    static void SetSteering(bool on)
+    {
+        if (AutomatedBikeMovementScript.instance is { } steering) steering.Enabled = on;
     }
 
     static void ResetScore()
@@ -112,6 +123,8 @@ public sealed class SceneViewManager : SceneBehaviour
     {
         var bike = MovementController.instance;
         UIManager.instance?.mainScreenCanvas?.SetActive(false);
+        RankingManager.instance?.setOpponentsForGameplay();
+        SetSteering(false);
         bike?.performWheelie(3f);
         UIManager.instance?.gamePlayCanvas?.SetActive(true);
         yield return new WaitSeconds(2f);

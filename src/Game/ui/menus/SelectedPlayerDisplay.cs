@@ -49,6 +49,7 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
     protected override void FirstRun()
     {
         selectedPlayer = selectedBike = ChosenIndex();
+        LaunchNotification.OnPlayerChanged += Restart;
     }
 
     /// <summary>The stored rider's index; 0 or below, or a rider past the list, is the first rider.</summary>
@@ -67,6 +68,7 @@ public sealed class SelectedPlayerDisplay : SceneBehaviour
 
     protected override void OnDestroyed()
     {
+        LaunchNotification.OnPlayerChanged -= Restart;
         if (instance == this) instance = null;
     }
 }

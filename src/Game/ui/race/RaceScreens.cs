@@ -25,6 +25,7 @@ public static class RaceScreens
         Pause(canvas, ui, landscape);
         GameOver(canvas, ui, landscape);
         LevelComplete(canvas, ui, landscape);
+        MainScreen.Build(root, ui, landscape, Riders.Models);
         root.AddComponent(ui);
         return ui;
     }
@@ -142,7 +143,7 @@ public static class RaceScreens
         Button(panel, "Continue", "CONTINUE", Centre, new Vector2(0, 90), new Vector2(720, 160), Go, ui.continueAfterPause, 64);
         Button(panel, "Restart", "RESTART", Centre, new Vector2(0, -110), new Vector2(720, 130), Calm, ui.restartButtonClicked);
         Button(panel, "Home", "HOME", Centre, new Vector2(0, -280), new Vector2(720, 130), Calm, ui.homeButtonPressed);
-        Label(panel, "KeysHint", "Esc or P continues", 36, new Color(1, 1, 1, 0.6f), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(800, 50));
+        Label(panel, "KeysHint", "Esc, P or Start continues", 36, new Color(1, 1, 1, 0.6f), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(800, 50));
     }
 
     static void GameOver(SceneObject canvas, UIManager ui, bool landscape)
@@ -214,15 +215,16 @@ public static class RaceScreens
         ui.lcDoubleButtonLargeClick = Rect(panel, "CollectDoubleBanner", Centre, buttons + new Vector2(0, 20), new Vector2(760, 60));
         ui.lcDoubleButtonLargeClick.AddComponent(new ImageWidget { Color = new Color(0.2f, 0.45f, 0.95f, 0.35f), RaycastTarget = true });
         ui.lcDoubleButtonLargeClick.AddComponent<Button>().Clicked += ui.collectDoubleAndContinue;
+        ButtonEffect.Attach(ui.lcDoubleButtonLargeClick);
         ui.lcEarnedMoney2 = Label(ui.lcDoubleButtonLargeClick, "Double", "$0", 44, Gold);
-        ui.lcDoubleButton = Button(panel, "CollectDouble", "x2  WATCH VIDEO", Centre, buttons + new Vector2(0, -90), new Vector2(720, 140), Video, ui.collectDoubleAndContinue);
+        ui.lcDoubleButton = Button(panel, "CollectDouble", "x2  WATCH VIDEO", Centre, buttons + new Vector2(0, -80), new Vector2(720, 130), Video, ui.collectDoubleAndContinue);
 
-        var row = Rect(panel, "CollectButtons", Centre, buttons + new Vector2(0, -270), new Vector2(720, 160));
+        var row = Rect(panel, "CollectButtons", Centre, buttons + new Vector2(0, -290), new Vector2(720, 160));
         ui.lcCollectButton = row;
-        ui.lcEarnedMoney = Label(panel, "CollectAmount", "$0", 36, new Color(1, 1, 1, 0.75f), Centre, buttons + new Vector2(0, -170), new Vector2(600, 44));
+        ui.lcEarnedMoney = Label(panel, "CollectAmount", "$0", 36, new Color(1, 1, 1, 0.75f), Centre, buttons + new Vector2(0, -185), new Vector2(600, 44));
         ui.lcWinCollectBtn = Button(row, "Collect", "COLLECT & NEXT", Centre, Vector2.Zero, new Vector2(720, 160), Go, ui.collectMoneyAndContinue, 60);
         ui.lcLooseCollectBtn = Button(row, "Collect", "COLLECT & RETRY", Centre, Vector2.Zero, new Vector2(720, 160), UiParts.Alert, ui.collectMoneyAndContinue, 60);
-        Label(panel, "KeysHint", "Enter collects", 32, new Color(1, 1, 1, 0.55f), new Vector2(0.5f, 0), new Vector2(landscape ? 520 : 0, 24), new Vector2(700, 44));
+        Label(panel, "KeysHint", "Enter or A collects", 32, new Color(1, 1, 1, 0.55f), new Vector2(0.5f, 0), new Vector2(landscape ? 520 : 0, 24), new Vector2(700, 44));
     }
 
     static SceneObject Dialog(SceneObject panel, string name, string text, Color color, Vector2 position)

@@ -5,8 +5,10 @@ namespace Rampline.Game;
 
 /// <summary>
 /// The autopilot's hands off the road: on a result screen it presses collect after a short pause
-/// (or first the double button, when asked to watch videos and one is offered), and on the home
-/// view it starts the next race. It presses widgets with the pointer, as a player would.
+/// (or first the double button, when asked to watch videos and one is offered), and on the main
+/// screen it closes an unlock alert, claims the daily reward, then presses Play (when asked, after
+/// buying the cheapest upgrade it can afford, one press at a time). It presses widgets with the
+/// pointer, as a player would.
 /// </summary>
 public sealed class ResultPilot : SceneBehaviour
 {
@@ -15,17 +17,21 @@ public sealed class ResultPilot : SceneBehaviour
     public const float VideoPatience = 40f;
     /// <summary>Presses the double button when it is shown.</summary>
     public bool watchVideo;
+    /// <summary>Buys upgrades on the main screen before pressing Play.</summary>
+    public bool buyUpgrades;
+    /// <summary>The pause between the presses of a purchase (a tab, then its buy button).</summary>
+    public const float BuyPause = 0.3f;
     float waited;
     bool triedDouble;
     Vector2? held;
 
     /// <summary>From now on every race scene that loads gets one.</summary>
-    public static void PressEveryResult(Runtime runtime, bool watchVideo)
+    public static void PressEveryResult(Runtime runtime, bool watchVideo, bool buyUpgrades = false)
     {
         runtime.Scenes.SceneLoaded += (scene, mode) =>
         {
             if (mode == LoadMode.Single && RaceEntry.IsRaceScene(scene.Name))
-                new SceneObject(runtime, "ResultPilot").AddComponent(new ResultPilot { watchVideo = watchVideo });
+                new SceneObject(runtime, "ResultPilot").AddComponent(new ResultPilot { watchVideo = watchVideo, buyUpgrades = buyUpgrades });
         };
     }
 
@@ -39,7 +45,8 @@ public sealed class ResultPilot : SceneBehaviour
         }
         var ui = UIManager.instance;
         bool result = ui != null && ui.MainButton() != null && ui.pauseScreen is not { ActiveSelf: true };
-        bool home = SceneViewManager.instance is { } views && !GlobalValues.gameStarted && views.Manager is { ActiveSelf: false };
+        var play = Runtime.Ui.FindWidget<Button>("Play");
+        bool home = play is { IsInteractable: true } && !GlobalValues.gameStarted && SceneViewManager.instance?.Manager is { ActiveSelf: false };
         if (!result && !home)
         {
             waited = 0;
@@ -47,12 +54,19 @@ public sealed class ResultPilot : SceneBehaviour
         }
         waited += Clock.RealFrameTime;
         bool watching = triedDouble && JCBridge.rewardVideoStatus is not RewardVideoStatus.dontGiveReward;
-        if (waited < (watching && result ? VideoPatience : Pause)) return;
+        var purchase = home && buyUpgrades ? NextPurchase() : null;
+        if (waited < (purchase != null ? BuyPause : watching && result ? VideoPatience : Pause)) return;
         waited = 0;
         if (home)
         {
-            Log.Info("Autopilot: play");
-            SceneViewManager.instance!.switchToGameplay();
+            // an unlock alert or the daily reward over the main screen goes first, as a player's would
+            if ((Runtime.Ui.FindWidget<Button>("CloseNotification") ?? Runtime.Ui.FindWidget<Button>("Claim")) is { } first)
+            {
+                PressWidget(first);
+                return;
+            }
+            if (Runtime.Ui.FindWidget<WidgetRect>("RewardPanel") != null) return;
+            PressWidget(purchase ?? play!);
             return;
         }
         var double_ = Runtime.Ui.FindWidget<Button>("CollectDouble");
@@ -63,6 +77,21 @@ public sealed class ResultPilot : SceneBehaviour
             return;
         }
         PressWidget(ui!.MainButton()!);
+    }
+
+    /// <summary>The next press toward the cheapest upgrade the balance covers: its tab, or its buy button once the tab is open.</summary>
+    static Button? NextPurchase()
+    {
+        if (FirstScreenManager.instance is not { } screen || ScoreManager.instance is not { } score) return null;
+        var costs = new[] { screen.topSpeed.cost, screen.boostPower.cost, screen.earningAmount.cost };
+        int best = -1;
+        for (int i = 0; i < costs.Length; i++)
+            if (costs[i] <= score.TotalEarnings && (best < 0 || costs[i] < costs[best])) best = i;
+        if (best < 0 || screen.menuScreens.Length <= best) return null;
+        var panel = screen.menuScreens[best].Owner;
+        if (!panel.ActiveSelf) return panel.Transform.Parent?.Owner.GetComponent<Button>();
+        var buy = best switch { 0 => screen.buySpeedButton, 1 => screen.buyBoostButton, _ => screen.buyEarningIncrementButton };
+        return buy is { IsInteractable: true } ? buy : null;
     }
 
     void PressWidget(Button button)

@@ -116,6 +116,9 @@ public sealed partial class UIManager
         GoogleMobileAdsHandler.OnRewardVideoClosed += OnRewarded;
     }
 
+    /// <summary>The pause or a result screen is shown.</summary>
+    public bool ScreenOpen => pauseScreen is { ActiveSelf: true } || ResultScreenOpen;
+
     bool ResultScreenOpen => gameOverScreen is { ActiveSelf: true } || levelCompleteScreen is { ActiveSelf: true };
 
     /// <summary>The double buttons offer a video only while one is loaded.</summary>
@@ -131,16 +134,25 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Esc or P pauses and continues; Enter presses the open screen's main button.</summary>
+    /// <summary>
+    /// Esc, P or the pad's Start pauses and continues; Enter or the pad's A presses the open screen's
+    /// main button. A race pauses when the window loses the focus, and waits for the player to continue.
+    /// </summary>
     void ReadKeys()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P))
+        if (Input.FocusLost)
+        {
+            if (RaceRunning) pauseGame();
+        }
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
         {
             if (pauseScreen is { ActiveSelf: true }) continueAfterPause();
             else if (GlobalValues.gameStarted && !ResultScreenOpen) pauseGame();
         }
-        else if (Input.GetKeyDown(Key.Enter)) MainButton()?.Click();
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A)) MainButton()?.Click();
     }
+
+    bool RaceRunning => GlobalValues.gameStarted && !ResultScreenOpen && pauseScreen is not { ActiveSelf: true };
 
     /// <summary>The button Enter presses: continue on the pause screen, collect on a result screen.</summary>
     public Button? MainButton()

@@ -57,7 +57,7 @@ public static class UiParts
         return o.AddComponent(new TextWidget { Text = text, FontSize = size, Color = color, Alignment = align, Outline = true, OutlineColor = new Color(0, 0, 0, 0.6f), OutlineWidth = Math.Max(2, size / 22f), Wrap = false });
     }
 
-    /// <summary>A button: a coloured plate with a shadow and a label; it darkens while held.</summary>
+    /// <summary>A button: a coloured plate with a shadow and a label; it darkens and shrinks while held.</summary>
     public static SceneObject Button(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 56)
     {
         var o = Panel(parent, name, anchor, position, size, color);
@@ -66,6 +66,7 @@ public static class UiParts
         var button = o.AddComponent(new Button { PressedTint = new Color(0.7f, 0.7f, 0.7f), TargetGraphic = plate });
         button.Clicked += onClick;
         Label(o, "Label", text, fontSize, Color.White);
+        ButtonEffect.Attach(o);
         return o;
     }
 }

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Rampline.Engine.Testing;
+using Rampline.Game;
+
+namespace Rampline.Bench;
+
+/// <summary>
+/// A whole race, headless: the steering bot rides a level with all its track objects and opponents
+/// from the first frame to the finish. Prints simulated seconds per wall-clock second, the managed
+/// bytes allocated per frame (over the whole race, and once the race runs, after its first 3 s),
+/// and every racer's place every 5 s.
+/// Options: --scene NAME (default Level19), --seed N (default 7).
+/// </summary>
+public sealed class RaceBench : IBenchmark
+{
+    public string Name => "race";
+
+    const float FrameSeconds = 1f / 60f;
+    const float SettleSeconds = 3f;
+
+    public void Run(string[] args)
+    {
+        string scene = Option(args, "--scene") ?? "Level19";
+        int seed = int.Parse(Option(args, "--seed") ?? "7", CultureInfo.InvariantCulture);
+        var c = CultureInfo.InvariantCulture;
+        using var h = new HeadlessHarness(GameBuild.Scenes(), seed) { FrameSeconds = FrameSeconds };
+        SteeringBot.DriveEveryRace(h.Runtime);
+        RaceEntry.EnterDirectly();
+        h.Runtime.Scenes.LoadScene(scene);
+        h.Step(1);
+
+        var bike = MovementController.instance!;
+        var ranking = RankingManager.instance!;
+        int frames = 0, settledFrames = 0;
+        long settledBytes = 0;
+        double settledSeconds = 0;
+        var places = new StringBuilder();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        float t = 0, nextReport = 5f;
+        while (!bike.isLevelComplete && !bike.isDead && t < 400f)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long started = Stopwatch.GetTimestamp();
+            h.Runtime.Step(FrameSeconds);
+            double took = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            t += FrameSeconds;
+            if (t > SettleSeconds)
+            {
+                settledFrames++;
+                settledBytes += used;
+                settledSeconds += took;
+            }
+            if (t >= nextReport)
+            {
+                places.Append(string.Create(c, $"  {nextReport,4:0} s: player {ranking.PlayerRank} at z {bike.Transform.Position.Z:0} ({bike.playerRig!.Velocity.Z:0}/s), opponents "));
+                for (int i = 0; i < ranking.allRacers.Count - 1; i++) places.Append(ranking.allRacers[i].racerRank).Append(' ');
+                places.Append(string.Create(c, $"(gap to the leader {Leader(ranking) - bike.Transform.Position.Z:0} ahead of the player)\n"));
+                nextReport += 5f;
+            }
+        }
+        double seconds = wall.Elapsed.TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Console.WriteLine($"race: {scene}, seed {seed}, {ranking.allRacers.Count - 1} opponents, {(bike.isLevelComplete ? "finished" : bike.isDead ? "crashed" : "unfinished")} after {t.ToString("0.0", c)} s ({frames} frames)");
+        Console.WriteLine(string.Format(c, "speed: {0:0.0} simulated seconds per wall-clock second over the race ({1:0.000} ms per frame), {2:0.0} after its first {3} s",
+            t / seconds, seconds * 1000 / frames, settledSeconds > 0 ? settledFrames * FrameSeconds / settledSeconds : 0, SettleSeconds));
+        Console.WriteLine(string.Format(c, "allocated per frame: {0:0} bytes over the race, {1:0} bytes after its first {2} s", (double)bytes / frames,
+            settledFrames > 0 ? (double)settledBytes / settledFrames : 0, SettleSeconds));
+        Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
+        Console.Write(places);
+        if (!bike.isLevelComplete)
+        {
+            Console.WriteLine(string.Create(c, $"the bike {(bike.isDead ? "crashed" : "stopped")} at {bike.Transform.Position}; the log before it:"));
+            foreach (var line in h.Runtime.Log.Recent.TakeLast(12)) Console.WriteLine("  " + line);
+        }
+    }
+
+    static float Leader(RankingManager ranking)
+    {
+        float best = float.MinValue;
+        foreach (var r in ranking.allRacers) best = MathF.Max(best, r.racerTransform.Position.Z);
+        return best;
+    }
+
+    static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>
+/// A computer opponent: a rider on a bike made of the same primitives as the player's, with its
+/// controller, its rank label, the volume the player's bike feels, and its two sensor volumes,
+/// which ride on bodies of their own beside it.
+/// </summary>
+public static class OpponentTemplate
+{
+    const float WheelRadius = 0.42f;
+    const float WheelBase = 0.78f;
+    /// <summary>How far ahead the forward sensor reaches past its near end, and where the near end is.</summary>
+    public const float SensorReach = 80f, SensorStart = 5f;
+
+    public static SceneObject Build(Runtime rt, string name, Vector3 position)
+    {
+        var root = new SceneObject(rt, name) { Tag = "opponent" };
+        root.Transform.Position = position;
+        var body = root.AddComponent(new RigidBody
+        {
+            Mass = BikeTemplate.RideMass,
+            Drag = BikeTemplate.RideDrag,
+            AngularDrag = 5f,
+            FreezeRotationX = true,
+            FreezeRotationY = true,
+            FreezeRotationZ = true,
+            ContinuousDetection = true,
+        });
+        root.AddComponent(new SphereCollider
+        {
+            Radius = BikeTemplate.SphereRadius,
+            Center = new Vector3(0, BikeTemplate.SphereRadius, 0),
+            Material = new PhysicsMaterial { Friction = 0f, Bounciness = 0f },
+        });
+
+        var rearPivot = Parts.Child(root, "RearPivot", new Vector3(0, WheelRadius, -WheelBase));
+        var bike = Parts.Child(rearPivot, "BikeModel", new Vector3(0, -WheelRadius, WheelBase));
+        BikeTemplate.BuildBikeModel(bike, BikeLook.Default with { Body = Palette.Chrome }, crashSensors: false);
+        bike.AddComponent(new MeshCollider { Mesh = Meshes.Box(0.5f, 0.9f, 2.1f), Convex = true, Enabled = false });
+
+        var rider = Parts.Child(rearPivot, "Rider", new Vector3(0, 0.55f, WheelBase - 0.1f));
+        rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
+        var riderModel = Parts.Child(rider, "RiderModel", Vector3.Zero);
+        riderModel.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
+        var suit = BuildRider(riderModel);
+        var lean = rider.AddComponent(new Bodymovement { playerRig = body });
+
+        var dummy = Parts.Child(root, "Dummy", new Vector3(0, 1.2f, 0.2f));
+        BikeTemplate.BuildRider(dummy, BikeLook.Default with { Suit = Palette.Chrome }, seated: false);
+        dummy.AddComponent(new RigidBody { Mass = 2f, Drag = 0.1f, AngularDrag = 0.5f, ContinuousDetection = true });
+        Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
+        dummy.SetActive(false);
+
+        // the label's table positions are measured from a point just above the rider's shoulders
+        var labelAnchor = Parts.Child(root, "LabelAnchor", new Vector3(0, 1f, 0));
+        var labelObject = Parts.Child(labelAnchor, "RankLabel", new Vector3(-0.41f, 1.71f, 1f));
+        var label = labelObject.AddComponent(new TextLabel3D { Text = "", CharacterSize = 0.1f, FontSize = 30, Color = Color.White });
+
+        var sparks = Parts.Child(root, "Sparks", new Vector3(0, 0.05f, -1.1f));
+        sparks.AddComponent(new ParticleEmitter
+        {
+            Mode = EmissionMode.Continuous,
+            Rate = 60f,
+            Lifetime = 0.3f,
+            Speed = 6f,
+            Size = 0.09f,
+            Color = Palette.Spark,
+            Direction = new Vector3(0, 0.5f, -1f),
+            Spread = 35f,
+            Gravity = 12f,
+            WorldSpace = true,
+        });
+        sparks.SetActive(false);
+
+        // what the player's bike feels when it rubs against this one
+        var touch = Parts.Child(root, "OpponentTouch", Vector3.Zero, "OpponentTrigger");
+        Parts.Box(touch, new Vector3(1.2f, 1.6f, 2.4f), new Vector3(0, 0.8f, 0), trigger: true);
+
+        root.AddComponent(new OppRefHolder
+        {
+            character = suit,
+            bike = bike.Transform.Find("Frame")?.Owner.GetComponent<MeshRenderer>(),
+            backWheel = bike.Transform.Find("RearWheel/Hub")?.Owner.GetComponent<MeshRenderer>(),
+            frontWheel = bike.Transform.Find("FrontWheel/Hub")?.Owner.GetComponent<MeshRenderer>(),
+        });
+        var controller = root.AddComponent(new OpponentController
+        {
+            character = rider,
+            dummy = dummy,
+            bike = bike,
+            rearPivotPoint = rearPivot.Transform,
+            newBikeBodyMovRef = lean,
+            scoreEffect = Effects.PickupBurst,
+            sparkEffect = sparks,
+            oppTextMesh = label,
+        });
+
+        var ahead = new SceneObject(rt, name + "Sensor");
+        ahead.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        Parts.Box(ahead, new Vector3(6f, 3f, SensorReach), new Vector3(0, 1.5f, 0), trigger: true);
+        ahead.AddComponent(new OpponentSensorTrigger { oppController = controller, offset = new Vector3(0, 0, SensorStart + SensorReach / 2) });
+
+        var side = new SceneObject(rt, name + "BikeSensor");
+        side.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        Parts.Box(side, new Vector3(6f, 2f, 4f), new Vector3(0, 1f, 0), trigger: true);
+        side.AddComponent(new OpponentPlayerSensor { oppController = controller });
+        return root;
+    }
+
+    /// <summary>A seated rider whose suit and helmet are one mesh, so that one look colours both.</summary>
+    static MeshRenderer BuildRider(SceneObject rider)
+    {
+        var suit = new MeshBuilder()
+            .Add(Meshes.Box(0.42f, 0.62f, 0.28f), new Vector3(0, 0.75f, -0.1f), MathUtil.FromEuler(25f, 0, 0))
+            .Add(Meshes.Sphere(0.2f, 14, 10), new Vector3(0, 1.22f, 0.05f))
+            .Add(Meshes.Box(0.12f, 0.12f, 0.55f), new Vector3(-0.26f, 0.9f, 0.25f), MathUtil.FromEuler(20f, 0, 0))
+            .Add(Meshes.Box(0.12f, 0.12f, 0.55f), new Vector3(0.26f, 0.9f, 0.25f), MathUtil.FromEuler(20f, 0, 0))
+            .Build("OpponentSuit");
+        var renderer = Parts.Shape(rider, "Suit", suit, Palette.RiderSuit, Vector3.Zero, shadow: true).GetComponent<MeshRenderer>()!;
+        Parts.Shape(rider, "Visor", Meshes.Box(0.26f, 0.09f, 0.06f), Palette.BikeDark, new Vector3(0, 1.24f, 0.23f));
+        foreach (float side in new[] { -1f, 1f })
+            Parts.Shape(rider, side < 0 ? "LeftLeg" : "RightLeg", Meshes.Box(0.15f, 0.6f, 0.15f), Palette.BikeDark, new Vector3(side * 0.17f, 0.38f, 0.12f))
+                .Transform.LocalEulerAngles = new Vector3(-70f, 0, 0);
+        return renderer;
+    }
+}

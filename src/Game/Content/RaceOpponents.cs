@@ -1,0 +1,46 @@
+using System.Numerics;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+/// <summary>A race scene's opponents on their start grid, and the ranking that owns them.</summary>
+public static class RaceOpponents
+{
+    public const int Max = 7;
+
+    /// <summary>Grid spots from the player's start point: two beside it, the rest in two rows just ahead.</summary>
+    public static readonly Vector3[] Grid =
+    {
+        new(-3f, 0, 0), new(3f, 0, 0), new(-4.5f, 0, 7f), new(0f, 0, 8f), new(4.5f, 0, 7f), new(-2.2f, 0, 15f), new(2.2f, 0, 15f),
+    };
+
+    /// <summary>Rider and bike colours, set by set; the first is the player's own, and there is always one set to spare.</summary>
+    public static readonly (Color Rider, Color Bike)[] Looks =
+    {
+        (Palette.RiderSuit, Palette.BikeBody),
+        (new Color(0.2f, 0.75f, 0.25f), new Color(0.95f, 0.95f, 0.95f)),
+        (new Color(1f, 0.55f, 0.05f), new Color(0.1f, 0.2f, 0.55f)),
+        (new Color(0.55f, 0.2f, 0.8f), new Color(1f, 0.85f, 0.1f)),
+        (new Color(0.95f, 0.95f, 0.95f), new Color(0.05f, 0.6f, 0.6f)),
+        (new Color(0.85f, 0.1f, 0.15f), new Color(0.55f, 0.9f, 0.1f)),
+        (new Color(0.15f, 0.15f, 0.17f), new Color(1f, 0.5f, 0.1f)),
+        (new Color(1f, 0.45f, 0.7f), new Color(0.45f, 0.75f, 1f)),
+        (new Color(1f, 0.9f, 0.2f), new Color(0.45f, 0.15f, 0.6f)),
+    };
+
+    public static RankingManager Build(Runtime rt, LevelData data, Vector3 startPoint)
+    {
+        int count = Math.Clamp(data.Opponents, 0, Max);
+        var opponents = new Transform[count];
+        for (int i = 0; i < count; i++)
+            opponents[i] = OpponentTemplate.Build(rt, $"Opponent{i + 1}", startPoint + Grid[i]).Transform;
+
+        var ranking = new SceneObject(rt, "RankingManager");
+        return ranking.AddComponent(new RankingManager
+        {
+            opponentList = opponents,
+            playerMats = Looks.Select((l, i) => new Material(l.Rider) { Name = "Rider" + i }).ToList(),
+            bikeMats = Looks.Select((l, i) => new Material(l.Bike) { Name = "Bike" + i }).ToList(),
+        });
+    }
+}

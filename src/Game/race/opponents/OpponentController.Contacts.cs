@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Rampline.Engine;
+
+namespace Rampline.Game;
+
+// The opponent's contact handlers, the crash and the respawn.
+public sealed partial class OpponentController
+{
+    public const float CrashBikeMass = 4f;
+
+    public Vector3 preSpawnDummyPos;
+    public Vector3 preSpawnDummyLocalPos;
+    public Quaternion preSpawnDummyLocalRot = Quaternion.Identity;
+    public Vector3 preSpawnBikePos;
+    public Vector3 preSpawnBikeLocalPos;
+    public Quaternion preSpawnBikeLocalRot = Quaternion.Identity;
+    public Vector3 preSpawnTransformPos;
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        string tag = collision.Collider.Owner.Tag;
+        if (tag == "dead") killCharacter();
+        if (tag == "ground")
+        {
+            oppBoostJump = false;
+            boosting = false;
+            if (oppRig != null && oppRig.Velocity.Z > 10f)
+            {
+                groundY = (int)Transform.Position.Y;
+                StartRoutine(dropEffect());
+                isGrounded = true;
+            }
+            float ratio = initialTopSpeed > 0 ? topSpeed / initialTopSpeed : 0;
+            if (ratio > 1) oppRig?.AddForce(new Vector3(0, 0.05f, 1f) * (ratio + 3f), ForceMode.VelocityChange);
+        }
+        if (tag == "boost" && !boosting)
+        {
+            StartRoutine(delayBoost(20f));
+            oppBoostJump = true;
+        }
+        if (tag == "prop") collision.Body?.AddForce(new Vector3(0, 0.5f, 2f) * 5f, ForceMode.Impulse);
+        if (collision.Contacts.Count > 0) targetRotaion = MathUtil.FromToRotation(Vector3.UnitY, collision.Contacts[0].Normal);
+        if (heightFlag != 0) heightFlag = 0;
+    }
+
+    protected override void OnCollisionContinue(Collision collision)
+    {
+        if (collision.Collider.Owner.Tag == "ground") isGrounded = true;
+        if (collision.Contacts.Count > 0) targetRotaion = MathUtil.FromToRotation(Vector3.UnitY, collision.Contacts[0].Normal);
+    }
+
+    protected override void OnCollisionEnd(Collision collision)
+    {
+        if (collision.Collider.Owner.Tag == "ground") isGrounded = false;
+    }
+
+    IEnumerator dropEffect()
+    {
+        sparkEffect?.SetActive(false);
+        yield return new WaitSeconds(0.2f);
+        sparkEffect?.SetActive(true);
+        yield return new WaitSeconds(0.7f);
+        sparkEffect?.SetActive(false);
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var obj = other.Owner;
+        switch (obj.Tag)
+        {
+            case "prop": GiveBodies(obj, 0.2f); break;
+            case "prop2":
+                GiveBodies(obj, 2f);
+                SceneObject.Destroy(obj, 5f);
+                break;
+            case "propTrigger": PushBeforeTrigger(obj); break;
+        }
+
+        var parent = obj.Transform.Parent?.Owner;
+        if (parent != null && parent.Tag == "collectable")
+        {
+            if (parent.Name == trigger) return;
+            trigger = parent.Name;
+            if (scoreEffect != null) SceneObject.Destroy(Runtime.Instantiate(scoreEffect, obj.Transform.Position, Quaternion.Identity), 1f);
+            if (oppRig != null) oppRig.Velocity += new Vector3(0, 0, 5f);
+        }
+
+        switch (obj.Tag)
+        {
+            case "leftBoost": SetLateral(2f); break;
+            case "rightBoost": SetLateral(-2f); break;
+            case "oppLeftPush": SetLateral(20f); break;
+            case "oppRightPush": SetLateral(-20f); break;
+            case "finish": isOppLevelComplete = true; break;
+        }
+    }
+
+    protected override void OnTriggerStayedIn(Collider other)
+    {
+        switch (other.Owner.Tag)
+        {
+            case "oppLeftPush": SetLateral(20f); break;
+            case "oppRightPush": SetLateral(-20f); break;
+        }
+    }
+
+    /// <summary>A sideways velocity with one unit of forward speed given up.</summary>
+    void SetLateral(float x)
+    {
+        if (oppRig is null) return;
+        var v = oppRig.Velocity;
+        oppRig.Velocity = new Vector3(x, v.Y, v.Z - 1f);
+    }
+
+    static void GiveBodies(SceneObject group, float mass)
+    {
+        for (int i = 0; i < group.Transform.ChildCount; i++)
+        {
+            var piece = group.Transform.GetChild(i).Owner;
+            if (piece.GetComponent<RigidBody>() != null) break;
+            piece.AddComponent(new RigidBody { Mass = mass, ContinuousDetection = true });
+        }
+    }
+
+    void PushBeforeTrigger(SceneObject triggerObject)
+    {
+        var parent = triggerObject.Transform.Parent;
+        if (parent is null) return;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i).Owner;
+            if (child.Tag == "propTrigger") break;
+            int k = Rng.Range(-2, 2);
+            child.GetComponent<RigidBody>()?.AddForce(new Vector3(0.5f * k, 0.5f, 8f) * 10f, ForceMode.Impulse);
+        }
+    }
+
+    // ---- the crash ----
+
+    /// <summary>The rider comes off: a loose dummy, a flying bike, the opponent's own body frozen.</summary>
+    public void killCharacter()
+    {
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Owner.Name} crashed at z {Transform.Position.Z:0}, {posDif:0} behind the player, frame {Clock.FrameCount}"));
+        character?.SetActive(false);
+        dummy?.SetActive(true);
+        killEffect();
+    }
+
+    public void killEffect()
+    {
+        preSpawnTransformPos = Transform.Position;
+        if (dummy != null)
+        {
+            preSpawnDummyPos = dummy.Transform.Position;
+            preSpawnDummyLocalPos = dummy.Transform.LocalPosition;
+            preSpawnDummyLocalRot = dummy.Transform.LocalRotation;
+        }
+        if (bike != null)
+        {
+            preSpawnBikePos = bike.Transform.Position;
+            preSpawnBikeLocalPos = bike.Transform.LocalPosition;
+            preSpawnBikeLocalRot = bike.Transform.LocalRotation;
+            var loose = bike.GetComponent<RigidBody>() ?? bike.AddComponent(new RigidBody { Mass = CrashBikeMass });
+            loose.AddForce(new Vector3(5f * Rng.Range(-1, 0), 30f, 10f) * 3f, ForceMode.Impulse);
+        }
+        dummy?.GetComponent<RigidBody>()?.AddForce(new Vector3(5f * Rng.Range(-1, 0), 30f, 40f) * 2f, ForceMode.Impulse);
+        if (oppRig != null) oppRig.IsKinematic = true;
+        SetRidingColliders(riding: false);
+        if (playersRig != null) StartRoutine(reSpawn());
+    }
+
+    void SetRidingColliders(bool riding)
+    {
+        if (bike?.GetComponent<MeshCollider>() is { } shell) shell.Enabled = !riding;
+        if (GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = riding;
+    }
+
+    float PlayerZ => MovementController.instance?.Transform.Position.Z ?? Transform.Position.Z;
+
+    /// <summary>Back on the bike: set back behind the crash point, or forward when far behind the player.</summary>
+    public IEnumerator reSpawn()
+    {
+        if (Transform.Position.Z > PlayerZ) yield return new WaitSeconds(2f);
+        dummy?.SetActive(false);
+        character?.SetActive(true);
+        if (bike?.GetComponent<RigidBody>() is { } loose) SceneObject.Destroy(loose);
+        if (playersRig is null || playersRig.IsDestroyed)
+        {
+            SceneObject.Destroy(Owner, 0.5f);
+            yield break;
+        }
+        Transform.Position = preSpawnTransformPos + (Transform.Position.Z > PlayerZ - 35f ? new Vector3(0, 10f, -50f) : new Vector3(0, 5f, 60f));
+        if (bike != null)
+        {
+            bike.Transform.LocalPosition = preSpawnBikeLocalPos;
+            bike.Transform.LocalRotation = preSpawnBikeLocalRot;
+        }
+        if (dummy != null)
+        {
+            dummy.Transform.LocalPosition = preSpawnDummyLocalPos;
+            dummy.Transform.LocalRotation = preSpawnDummyLocalRot;
+        }
+        SetRidingColliders(riding: true);
+        if (Transform.Position.Z > PlayerZ) yield return new WaitSeconds(0.25f);
+        if (oppRig != null) oppRig.IsKinematic = false;
+    }
+}
