@@ -15,8 +15,8 @@ public static class BikeTemplate
     public const float SphereRadius = 0.5f;
     const float WheelRadius = 0.42f;
     const float WheelBase = 0.78f;
-    /// <summary>Where the rider's crash sensor sits in the bike model's space.</summary>
-    static readonly Vector3 SensorOnBike = new(0, 1.72f, -0.2f);
+    /// <summary>Where the rider turns and leans, from the rear pivot; the seat of each shape is reached inside the rider.</summary>
+    static readonly Vector3 RiderPivot = new(0, 0.55f, WheelBase - 0.1f);
 
     public static Template Create(string name, Color bodyColour, Color suitColour) =>
         Create(name, BikeLook.Default with { Body = bodyColour, Suit = suitColour });
@@ -49,14 +49,8 @@ public static class BikeTemplate
         BuildBikeModel(bike, look);
         bike.AddComponent(new MeshCollider { Mesh = Meshes.Box(0.5f, 0.9f, 2.1f), Convex = true, Enabled = false });
 
-        var seat = BikeShapes.RidingPointsOf(look.Shape).Seat;
-        var rider = Parts.Child(rearPivot, "Rider", seat - new Vector3(0, WheelRadius, -WheelBase));
-        rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
-        var riderModel = Parts.Child(rider, "RiderModel", Vector3.Zero);
-        riderModel.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
-        BuildRider(riderModel, look);
-        // the body's sensor stays where the rider's body always was, whatever the seat
-        var sensor = Parts.Child(riderModel, "BodySensor", SensorOnBike - seat);
+        var (rider, riderModel) = SeatedRider(rearPivot, look);
+        var sensor = Parts.Child(riderModel, "BodySensor", new Vector3(0, 0.75f, -0.1f));
         Parts.Box(sensor, new Vector3(0.45f, 0.7f, 0.4f), trigger: true);
         sensor.AddComponent<CharacterCollision>();
         var lean = rider.AddComponent(new Bodymovement { playerRig = body });
@@ -93,7 +87,7 @@ public static class BikeTemplate
         sparks.SetActive(false);
 
         var looks = root.AddComponent(new PlayerLookManager { playerTextMesh = label });
-        looks.playerBody = riderModel.Transform.Find("Torso")?.Owner.GetComponent<MeshRenderer>();
+        looks.playerBody = riderModel.Transform.Find("Seat/Torso")?.Owner.GetComponent<MeshRenderer>();
         looks.bikeBody = bike.Transform.Find("Frame")?.Owner.GetComponent<MeshRenderer>();
         looks.rearWheel = bike.Transform.Find("RearWheel/Tyre")?.Owner.GetComponent<MeshRenderer>();
         looks.frontWheel = bike.Transform.Find("FrontWheel/Tyre")?.Owner.GetComponent<MeshRenderer>();
@@ -142,6 +136,23 @@ public static class BikeTemplate
         }
     }
 
+    /// <summary>
+    /// The rider on a bike of that look: "Rider" turns and leans about a point shared by every shape
+    /// (so the crash sensor on "RiderModel" moves the same on any bike), "RiderModel" carries the
+    /// poses, and its "Seat" puts the body on the shape's own seat.
+    /// </summary>
+    internal static (SceneObject Rider, SceneObject Model) SeatedRider(SceneObject rearPivot, BikeLook look, MeshBuilder? suitInOne = null)
+    {
+        var rider = Parts.Child(rearPivot, "Rider", RiderPivot);
+        rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
+        var model = Parts.Child(rider, "RiderModel", Vector3.Zero);
+        model.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
+        var pivotOnBike = rearPivot.Transform.LocalPosition + RiderPivot;
+        var seat = Parts.Child(model, "Seat", BikeShapes.RidingPointsOf(look.Shape).Seat - pivotOnBike);
+        BuildRider(seat, look, suitInOne: suitInOne);
+        return (rider, model);
+    }
+
     /// <summary>Where the seated rider's helmet sits, from the seat.</summary>
     public static readonly Vector3 SeatedHead = new(0, 0.84f, 0.26f);
     /// <summary>The seated torso's lean forward, in degrees.</summary>
@@ -149,9 +160,11 @@ public static class BikeTemplate
 
     /// <summary>
     /// A rider: seated on the bike (the origin on the seat, hands on the grips, feet on the pegs of
-    /// <paramref name="look"/>'s shape), or standing as the loose crash dummy.
+    /// <paramref name="look"/>'s shape), or standing as the loose crash dummy. With
+    /// <paramref name="suitInOne"/> the suit and the helmet shell go into that one mesh instead
+    /// (an opponent's, which one material colours), the helmet's fittings sitting on the rider.
     /// </summary>
-    internal static void BuildRider(SceneObject rider, BikeLook look, bool seated = true)
+    internal static void BuildRider(SceneObject rider, BikeLook look, bool seated = true, MeshBuilder? suitInOne = null)
     {
         var suit = look.Suit;
         var points = BikeShapes.RidingPointsOf(look.Shape);
@@ -159,31 +172,43 @@ public static class BikeTemplate
         Vector3 hip = seated ? Vector3.Zero : new Vector3(0, 0.3f, 0);
         var head = seated ? SeatedHead : new Vector3(0, 1.2f, 0);
         var torsoCentre = seated ? new Vector3(0, 0.36f, 0.06f) : new Vector3(0, 0.68f, 0);
+        void SuitPart(string name, Mesh mesh, Vector3 at, Quaternion turn, Color colour, bool shadow = false)
+        {
+            if (suitInOne != null) suitInOne.Add(mesh, at, turn);
+            else Parts.Shape(rider, name, mesh, colour, at, shadow).Transform.LocalRotation = turn;
+        }
         Parts.Shape(rider, "Pelvis", Meshes.Box(0.34f, 0.16f, 0.3f), Palette.BikeDark, hip + new Vector3(0, 0.07f, -0.02f));
-        Parts.Shape(rider, "Torso", Meshes.Box(0.38f, 0.56f, 0.25f), suit, torsoCentre, shadow: true)
-            .Transform.LocalEulerAngles = new Vector3(seated ? SeatedLean : 0f, 0, 0);
-        var helmet = Parts.Shape(rider, "Helmet", Meshes.Sphere(0.2f, 14, 10), look.Helmet, head);
-        BikeShapes.HelmetExtras(helmet, look, Vector3.Zero);
+        SuitPart("Torso", Meshes.Box(0.38f, 0.56f, 0.25f), torsoCentre, MathUtil.FromEuler(seated ? SeatedLean : 0f, 0, 0), suit, shadow: true);
+        var helmetMesh = Meshes.Sphere(0.2f, 14, 10);
+        if (suitInOne != null)
+        {
+            suitInOne.Add(helmetMesh, head);
+            BikeShapes.HelmetExtras(rider, look, head);
+        }
+        else BikeShapes.HelmetExtras(Parts.Shape(rider, "Helmet", helmetMesh, look.Helmet, head), look, Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
             var shoulder = seated ? new Vector3(side * 0.21f, 0.58f, 0.16f) : new Vector3(side * 0.24f, 0.92f, 0);
             var hand = seated ? new Vector3(side * points.GripHalfWidth, points.Grip.Y, points.Grip.Z) : new Vector3(side * 0.3f, 0.35f, 0.05f);
-            Limb(rider, side < 0 ? "LeftArm" : "RightArm", shoulder, hand, 0.11f, suit);
+            var (arm, armAt, armTurn) = Limb(shoulder, hand, 0.11f);
+            SuitPart(side < 0 ? "LeftArm" : "RightArm", arm, armAt, armTurn, suit);
             Parts.Shape(rider, side < 0 ? "LeftGlove" : "RightGlove", Meshes.Box(0.1f, 0.1f, 0.12f), Palette.BikeDark, hand);
             var hipJoint = hip + new Vector3(side * 0.12f, 0.05f, 0);
             var knee = seated ? new Vector3(side * 0.19f, 0.2f, 0.4f) : new Vector3(side * 0.13f, -0.15f, 0.02f);
             var foot = seated ? new Vector3(side * 0.2f, points.Peg.Y, points.Peg.Z) : new Vector3(side * 0.13f, -0.55f, 0);
-            Limb(rider, side < 0 ? "LeftLeg" : "RightLeg", hipJoint, knee, 0.15f, Palette.BikeDark);
-            Limb(rider, side < 0 ? "LeftShin" : "RightShin", knee, foot, 0.13f, Palette.BikeDark);
+            Dark(rider, side < 0 ? "LeftLeg" : "RightLeg", Limb(hipJoint, knee, 0.15f));
+            Dark(rider, side < 0 ? "LeftShin" : "RightShin", Limb(knee, foot, 0.13f));
             Parts.Shape(rider, side < 0 ? "LeftBoot" : "RightBoot", Meshes.Box(0.13f, 0.12f, 0.26f), Palette.Tyre, foot + new Vector3(0, 0, 0.05f));
         }
     }
 
-    /// <summary>A box of that thickness from one joint to the other.</summary>
-    static void Limb(SceneObject rider, string name, Vector3 from, Vector3 to, float thickness, Color colour)
+    static void Dark(SceneObject rider, string name, (Mesh Mesh, Vector3 At, Quaternion Turn) limb) =>
+        Parts.Shape(rider, name, limb.Mesh, Palette.BikeDark, limb.At).Transform.LocalRotation = limb.Turn;
+
+    /// <summary>A box of that thickness from one joint to the other: its mesh, centre and turn.</summary>
+    static (Mesh Mesh, Vector3 At, Quaternion Turn) Limb(Vector3 from, Vector3 to, float thickness)
     {
         var along = to - from;
-        var limb = Parts.Shape(rider, name, Meshes.Box(thickness, thickness, along.Length() + thickness * 0.5f), colour, (from + to) / 2);
-        limb.Transform.LocalRotation = MathUtil.LookRotation(along);
+        return (Meshes.Box(thickness, thickness, along.Length() + thickness * 0.5f), (from + to) / 2, MathUtil.LookRotation(along));
     }
 }

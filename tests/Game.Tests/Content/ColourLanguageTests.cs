@@ -2,7 +2,7 @@ using Rampline.Engine;
 
 namespace Rampline.Game.Tests;
 
-/// <summary>Deadly things keep colours of their own: no rider wears one.</summary>
+/// <summary>Deadly things keep colours of their own: no rider, and no opponent, wears one.</summary>
 public class ColourLanguageTests
 {
     static readonly (string Name, Color Colour)[] Hazards =
@@ -13,21 +13,26 @@ public class ColourLanguageTests
     static float Distance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
-    public static TheoryData<int> RiderNumbers()
+    /// <summary>Every colour a racer wears: each rider's bike, suit, helmet and accent, each opponent set's rider and bike.</summary>
+    public static TheoryData<string, Color> Worn()
     {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < Riders.All.Count; i++) data.Add(i);
+        var data = new TheoryData<string, Color>();
+        foreach (var rider in Riders.All)
+            foreach (var (part, colour) in new[] { ("bike", rider.Look.Body), ("suit", rider.Look.Suit), ("helmet", rider.Look.Helmet), ("accent", rider.Look.Accent) })
+                data.Add($"{rider.Name}'s {part}", colour);
+        for (int i = 0; i < RaceOpponents.Looks.Length; i++)
+        {
+            data.Add($"opponent set {i}'s rider", RaceOpponents.Looks[i].Rider);
+            data.Add($"opponent set {i}'s bike", RaceOpponents.Looks[i].Bike);
+        }
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(RiderNumbers))]
-    public void A_riders_bike_suit_and_helmet_stay_clear_of_every_hazards_colour(int number)
+    [MemberData(nameof(Worn))]
+    public void What_a_racer_wears_stays_clear_of_every_hazards_colour(string worn, Color colour)
     {
-        var rider = Riders.All[number];
-        var look = rider.Look;
-        foreach (var (part, colour) in new[] { ("bike", look.Body), ("suit", look.Suit), ("helmet", look.Helmet), ("accent", look.Accent) })
-            foreach (var (hazard, hazardColour) in Hazards)
-                Assert.True(Distance(colour, hazardColour) >= 0.3f, $"{rider.Name}'s {part} is the colour of a {hazard}");
+        foreach (var (hazard, hazardColour) in Hazards)
+            Assert.True(Distance(colour, hazardColour) >= 0.3f, $"{worn} is the colour of a {hazard}");
     }
 }

@@ -22,7 +22,7 @@ public class FramingTests : RaceTest
         }
         var camera = Camera.FindMain(h.Runtime)!;
         const float Aspect = 540f / 960f;
-        var helmet = Bike.Transform.Find("RearPivot/Rider/RiderModel/Helmet")!.Position + new Vector3(0, 0.2f, 0);
+        var helmet = Bike.Transform.Find("RearPivot/Rider/RiderModel/Seat/Helmet")!.Position + new Vector3(0, 0.2f, 0);
         float bottom = camera.WorldToViewportPoint(Bike.Transform.Position, Aspect).Y;
         float top = camera.WorldToViewportPoint(helmet, Aspect).Y;
         float middle = (top + bottom) / 2, size = top - bottom;
