@@ -49,7 +49,10 @@ public static class OpponentTemplate
         var lean = rider.AddComponent(new Bodymovement { playerRig = body });
 
         var dummy = Parts.Child(root, "Dummy", new Vector3(0, 1.2f, 0.2f));
-        BikeTemplate.BuildRider(dummy, Look, seated: false);
+        var dummySuit = new MeshBuilder();
+        BikeTemplate.BuildRider(dummy, Look, seated: false, suitInOne: dummySuit);
+        Parts.Shape(dummy, "Suit", dummySuit.Build("OpponentDummySuit"), Palette.RiderSuit, Vector3.Zero)
+            .AddComponent(new WornLook { source = suit });
         dummy.AddComponent(new RigidBody { Mass = 2f, Drag = 0.1f, AngularDrag = 0.5f, ContinuousDetection = true });
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
         dummy.SetActive(false);
