@@ -28,6 +28,7 @@ internal sealed class ShotDirector(GalleryShot shot)
     bool Reached(MovementController? bike)
     {
         if (shot.Moment == ShotMoment.Start) return true;
+        if (shot.Moment == ShotMoment.Notice) return NoticeIn(LaunchNotification.instance);
         if (bike is null) return false;
         if (bike.airTime > 0.5f) flew = true;
         return shot.Moment switch
@@ -39,6 +40,11 @@ internal sealed class ShotDirector(GalleryShot shot)
             _ => true,
         };
     }
+
+    /// <summary>The notice has slid all the way in (its slide runs on the real clock, so frames cannot time it).</summary>
+    static bool NoticeIn(LaunchNotification? layer) =>
+        layer?.notificationRectTransform is { ActiveInHierarchy: true } panel
+        && MathF.Abs(panel.Transform.LocalPosition.Y - layer.acutalPos.Y) < 1f;
 
     /// <summary>Stops the race camera and points it at the object of a close-up.</summary>
     static void Frame(Runtime runtime, ShotCamera close)
