@@ -42,7 +42,7 @@ internal static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line to the console, not only warnings and errors" };
         var input = new Option<string>("--input") { Description = "Replay the timed keys, drags and widget presses of a script (see docs/input.md)", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "Print the version, then quit" };
-        var gallery = new Option<string>("--gallery") { Description = "Render the gallery's shots (riding, jumps, the crash, the finish, every track object close up) as PNG files into DIR, then quit", HelpName = "DIR" };
+        var gallery = new Option<string>("--gallery") { Description = "Render the gallery's shots (riding, jumps, the crash, the finish, every track object close up, every screen) as PNG files into DIR, then quit", HelpName = "DIR" };
         var galleryShot = new Option<string>("--gallery-shot") { Hidden = true };
 
         var root = new RootCommand(About());

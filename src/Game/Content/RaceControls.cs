@@ -30,7 +30,7 @@ public static class RaceControls
         var tweak = tuning.AddComponent(new TouchpadTweaking { touchpad = touchpad, touchpadText = value });
         var title = Parts.Child(tuning, "Title", Vector3.Zero);
         title.AddComponent(new WidgetRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -2), Size = new Vector2(330, 44) });
-        title.AddComponent(new TextWidget { Text = "Steering", FontSize = 32, Color = Color.White, Outline = true });
+        title.AddComponent(new TextWidget { Text = "Steering", FontSize = 40, Color = Color.White, Outline = true });
         RoundButton(tuning, "Decrease", "-", new Vector2(0, 0.5f)).Clicked += tweak.DecreaseTouchpadValue;
         RoundButton(tuning, "Increase", "+", new Vector2(1, 0.5f)).Clicked += tweak.IncreaseTouchpadValue;
         return touchpad;
