@@ -68,7 +68,7 @@ public static class BikeTemplate
             .AddComponent(new FollowTargetPlacement { bike = body });
 
         var labelObject = Parts.Child(root, "PlayerLabel", new Vector3(0, 3.1f, 0));
-        var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.35f, FontSize = 40, Color = Color.White });
+        var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.15f, FontSize = 40, Color = Color.White });
 
         var sparks = Parts.Child(root, "Sparks", new Vector3(0, 0.05f, -1.1f));
         sparks.AddComponent(new ParticleEmitter
