@@ -147,6 +147,8 @@ public static class SetPieces
         car.Tag = "dead";
         Parts.Box(car, size);
         Parts.Shape(car, "Cab", Meshes.Box(size.X - 0.2f, 1f, 2f), Palette.BikeDark, new Vector3(0, size.Y / 2 + 0.5f, 1.2f));
+        // a works vehicle's beacon on the cab roof
+        Parts.Shape(car, "Beacon", Meshes.Box(0.5f, 0.35f, 0.5f), Color.White, new Vector3(0, size.Y / 2 + 1.2f, 1.2f)).AddComponent<Siren>();
         // a kinematic body: moved by hand, and its overlaps with the stop volumes are tested every step
         car.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         car.AddComponent(new CarMove { speed = item["speed"] });

@@ -64,7 +64,15 @@ public class TrackObjectTests : RaceTest
         var car = Named(h, "Car");
         var move = car.GetComponent<CarMove>()!;
         float parked = car.Transform.Position.Z;
-        h.RunFor(0.5f);
+        // its beacon blinks between grey and white, parked or moving
+        var beacon = Named(h, "Beacon").GetComponent<MeshRenderer>()!;
+        var shades = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            h.RunFor(1f / 60);
+            shades.Add(beacon.Material.Color.R);
+        }
+        Assert.True(shades.Min() < 0.5f && shades.Max() > 0.9f, string.Join(" ", shades));
         Assert.Equal(parked, car.Transform.Position.Z);
         Coast(290f, 25f, x: 5f); // beside the vehicle's lane
         Assert.True(h.RunUntil(() => move.triggercheck, 2f));
