@@ -16,13 +16,13 @@ public class WindowTests
     /// <summary>Runs the game in a window under xvfb-run with the data directory given; skips the test where that cannot be done.</summary>
     internal static (string Output, string Error) Window(string dataDir, params string[] args) => Window(dataDir, true, args);
 
-    /// <summary>As above, with the sound on or muted.</summary>
-    internal static (string Output, string Error) Window(string dataDir, bool mute, string[] args)
+    /// <summary>As above, with the sound on or muted, and these environment variables set.</summary>
+    internal static (string Output, string Error) Window(string dataDir, bool mute, string[] args, IDictionary<string, string?>? environment = null)
     {
         var xvfbRun = Executable.OnPath("xvfb-run");
         Skip.If(xvfbRun is null || Executable.OnPath("Xvfb") is null, "xvfb-run and Xvfb are not installed, so no X server can be started for the window test");
         var (code, stdout, error) = Executable.RunWith(
-            new[] { xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24" }, TimeSpan.FromSeconds(120),
+            new[] { xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24" }, environment ?? new Dictionary<string, string?>(), TimeSpan.FromSeconds(120),
             args.Concat(new[] { "--data-dir", dataDir }).Concat(mute ? new[] { "--mute" } : Array.Empty<string>()).ToArray());
         Skip.If(code != 0 && error.Contains("xvfb-run: error", StringComparison.Ordinal), "the X server could not be started: " + error);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{error}");
@@ -61,6 +61,35 @@ public class WindowTests
         Assert.DoesNotContain("AUDIO:", console);
         Assert.True(console.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, console);
     }
+
+    [SkippableFact]
+    public void Smoothing_blends_the_edges_and_can_be_switched_off()
+    {
+        // the same race frame drawn with and without four samples a pixel
+        (int Shades, string Log) Draw(string setting)
+        {
+            using var dir = new TempDir();
+            string shot = Path.Combine(dir.Path, "out.png");
+            Window(dir.Path, true, new[] { "--scene", "Level1", "--seed", "1", "--frames", "20", "--window", "360x640", "--screenshot", shot },
+                new Dictionary<string, string?> { [MultisampleTarget.Switch] = setting });
+            return (Colours(Png.Read(shot).Rgba), File.ReadAllText(Path.Combine(dir.Path, "rampline.log")));
+        }
+        var on = Draw("on");
+        var off = Draw("off");
+        Assert.DoesNotContain("without smoothing", on.Log);
+        Assert.Contains("Edges are drawn without smoothing: switched off by RAMPLINE_SMOOTH_EDGES=off", off.Log);
+        // the in-between shades along every edge
+        Assert.True(on.Shades > off.Shades * 1.1, $"{on.Shades} shades smoothed, {off.Shades} without");
+    }
+
+    [Theory]
+    [InlineData(null, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true)]
+    [InlineData(null, "llvmpipe (LLVM 15.0.6, 256 bits)", false)] // drawn on the processor: off unless asked for
+    [InlineData("on", "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("OFF", "AMD Radeon RX 6600", false)]
+    [InlineData("maybe", "Mesa Intel(R) UHD Graphics 620", true)] // an unknown value leaves the choice to the renderer
+    public void Smoothing_is_on_for_a_graphics_card_and_off_on_a_software_renderer_unless_switched(string? setting, string renderer, bool smoothed)
+        => Assert.Equal(smoothed, MultisampleTarget.Refusal(setting, renderer) is null);
 
     [SkippableFact]
     public void A_race_draws_the_road_under_the_sky()

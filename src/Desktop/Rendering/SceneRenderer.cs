@@ -11,6 +11,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly SceneContents contents = new();
     readonly GpuResources gpu = new();
     readonly PostEffects effects = new();
+    readonly MultisampleTarget multisample = new();
+    bool toldNoMultisample;
     readonly WorldDrawer world;
 
     public SceneRenderer(FontCache fonts) => world = new WorldDrawer(gpu, fonts);
@@ -36,6 +38,11 @@ internal sealed class SceneRenderer : IDisposable
         KeepUploaded();
         world.BeginFrame(runtime, contents);
         settings = runtime.Rendering;
+        if (multisample.Problem is { } problem && !toldNoMultisample)
+        {
+            runtime.Log.Info("Edges are drawn without smoothing: " + problem);
+            toldNoMultisample = true;
+        }
         direct = !contents.Cameras.Exists(c => c.TargetTexture is null && (c.MotionBlur || c.Grayscale));
         if (direct)
         {
@@ -103,19 +110,33 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         int x = (int)area.X, y = (int)area.Y, w = Math.Max(1, (int)area.Width), h = Math.Max(1, (int)area.Height);
+        int glY = Raylib.GetScreenHeight() - y - h;
+        // smooth edges: the cameras draw into the multisampled buffers, resolved into the game area
+        if (multisample.Begin(w, h))
+        {
+            DrawCameras(w, h);
+            multisample.Resolve(x, glY);
+            Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
         // the game area only: the viewport places the picture, the scissor keeps clears off the bars
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(x, y, w, h);
-        Rlgl.Viewport(x, Raylib.GetScreenHeight() - y - h, w, h);
+        Rlgl.Viewport(x, glY, w, h);
+        DrawCameras(w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndScissorMode();
+    }
+
+    void DrawCameras(int w, int h)
+    {
         foreach (var camera in contents.Cameras)
         {
             if (camera.TargetTexture is not null) continue;
             Clear(camera, settings!);
             world.Draw(camera, contents, (float)w / h, h);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.EndScissorMode();
     }
 
     public void EndFrame()
@@ -145,6 +166,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        multisample.Dispose();
         effects.Dispose();
         Targets.Dispose();
         gpu.Dispose();
