@@ -43,11 +43,13 @@ internal static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line to the console, not only warnings and errors" };
         var input = new Option<string>("--input") { Description = "Replay the timed keys, drags and widget presses of a script (see docs/input.md)", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "Print the version, then quit" };
+        var gallery = new Option<string>("--gallery") { Description = "Render the gallery's shots (riding, jumps, the crash, the finish, every track object close up, every screen) as PNG files into DIR, then quit", HelpName = "DIR" };
+        var galleryShot = new Option<string>("--gallery-shot") { Hidden = true };
 
         var root = new RootCommand(About());
         root.Options.Clear();
         root.Options.Add(new HelpOption());
-        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, volume, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, autopilotUpgrades, input, verbose, version, showcaseLoad, ads, probeUrl, promoBase, writeSounds })
+        foreach (var o in new Option[] { dataDir, window, scene, seed, mute, volume, emulateMobile, headless, seconds, screenshot, frames, dumpSettings, autopilot, autopilotDouble, autopilotUpgrades, input, verbose, version, showcaseLoad, ads, probeUrl, promoBase, writeSounds, gallery, galleryShot })
             root.Options.Add(o);
         root.Directives.Clear();
 
@@ -94,6 +96,9 @@ internal static class CommandLine
                 problems.Add($"--promo-base takes an http or https address ending in \"/\" (or \"\" for none), not '{pb}'");
             if (result.GetValue(input) is { Length: 0 }) problems.Add("--input needs a file name");
             if (result.GetValue(volume) is < 0 or > 100) problems.Add($"--volume takes 0 to 100, not {result.GetValue(volume)}");
+            if (result.GetValue(gallery) is { Length: 0 }) problems.Add("--gallery needs a folder");
+            if (result.GetValue(galleryShot) is { } shotName && (GalleryShot.Named(shotName) is null || shot is null))
+                problems.Add($"--gallery-shot takes the name of a gallery shot and --screenshot, not '{shotName}'");
         }
 
         if (problems.Count > 0)
@@ -128,6 +133,8 @@ internal static class CommandLine
             WriteSoundsDirectory = result.GetValue(writeSounds),
             Verbose = result.GetValue(verbose),
             InputScript = result.GetValue(input),
+            GalleryDirectory = result.GetValue(gallery),
+            GalleryShot = result.GetValue(galleryShot) is { } named ? GalleryShot.Named(named) : null,
         };
     }
 

@@ -24,6 +24,7 @@ internal sealed class FrameLoop : IDisposable
     readonly InputMapper input = new();
     readonly FrameOverlay overlay;
     readonly FrameStats stats = new();
+    readonly ShotDirector? director;
     readonly PadReader pads;
     readonly KeysPanel keysPanel;
     readonly WindowPlace place;
@@ -46,6 +47,7 @@ internal sealed class FrameLoop : IDisposable
         widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
         keysPanel = new KeysPanel(fonts);
+        if (options.GalleryShot is { } shot) director = new ShotDirector(shot);
     }
 
     /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code.</summary>
@@ -72,6 +74,7 @@ internal sealed class FrameLoop : IDisposable
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
             // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
             runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
+            bool shotReady = director?.Ready(runtime) ?? false;
             audio.Update();
             scene.Render(runtime, area);
 
@@ -83,7 +86,7 @@ internal sealed class FrameLoop : IDisposable
             overlay.Draw(area);
             keysPanel.Draw(area);
             string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
-            bool done = screenshot is not null && ++frame >= options.ScreenshotFrames;
+            bool done = screenshot is not null && (director is null ? ++frame >= options.ScreenshotFrames : shotReady);
             if (done && Screenshot.Save(screenshot!) is { } error)
             {
                 Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");

@@ -39,4 +39,8 @@ internal sealed record LaunchOptions
     public bool Verbose { get; init; }
     /// <summary>A script of timed input to play (see docs/input.md).</summary>
     public string? InputScript { get; init; }
+    /// <summary>Render the gallery into this folder, then quit.</summary>
+    public string? GalleryDirectory { get; init; }
+    /// <summary>The one gallery shot this run takes.</summary>
+    public GalleryShot? GalleryShot { get; init; }
 }

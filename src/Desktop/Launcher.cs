@@ -13,6 +13,8 @@ internal static class Launcher
         string dataDir = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         if (options.DumpSettings) return DumpSettings(dataDir);
         if (options.WriteSoundsDirectory is { } soundsDir) return SoundFiles.Write(soundsDir, Console.Out, Console.Error);
+        if (options.GalleryDirectory is not null) return Gallery.Run(options, Console.Out, Console.Error);
+        if (options.GalleryShot is { } shot) options = options with { Scene = shot.SceneFor(options.WindowWidth, options.WindowHeight), Seed = shot.Seed, Autopilot = shot.Autopilot };
 
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
         build.AddRange(ScreenPreview.Builders());

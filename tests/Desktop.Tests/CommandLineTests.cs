@@ -47,6 +47,8 @@ public class CommandLineTests
         Assert.Equal(100_000, Parse("--showcase-load 100000").Options!.ShowcaseLoad);
         Assert.True(Parse("--dump-settings").Options!.DumpSettings);
         Assert.Equal("sounds", Parse("--write-sounds sounds").Options!.WriteSoundsDirectory);
+        Assert.Equal("shots", Parse("--gallery shots").Options!.GalleryDirectory);
+        Assert.Equal("Level3", Parse("--gallery-shot crash --screenshot c.png --frames 1").Options!.GalleryShot!.Scene);
         Assert.Equal((true, false), (Parse("--autopilot").Options!.Autopilot, Parse("--autopilot").Options!.AutopilotDouble));
         Assert.Equal((true, true), (Parse("--autopilot-double").Options!.Autopilot, Parse("--autopilot-double").Options!.AutopilotDouble));
         Assert.Equal((true, true, false), (Parse("--autopilot-upgrades").Options!.Autopilot, Parse("--autopilot-upgrades").Options!.AutopilotUpgrades, Parse("--autopilot").Options!.AutopilotUpgrades));
@@ -84,6 +86,9 @@ public class CommandLineTests
     [InlineData("--headless --seconds 1 --screenshot out.png --frames 1", "cannot take --screenshot")]
     [InlineData("--write-sounds", "--write-sounds")]
     [InlineData("--input", "--input")]
+    [InlineData("--gallery", "--gallery")]
+    [InlineData("--gallery-shot nosuch --screenshot out.png --frames 1", "--gallery-shot")]
+    [InlineData("--gallery-shot jump", "--gallery-shot")]
     [InlineData("--volume 101", "--volume takes 0 to 100")]
     [InlineData("--volume -1", "--volume takes 0 to 100")]
     [InlineData("--volume loud", "--volume takes a whole number")]

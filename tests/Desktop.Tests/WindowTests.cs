@@ -88,19 +88,19 @@ public class WindowTests
     {
         var (width, height, rgba) = Shoot("--scene", "PlayerSelection", "--frames", "20", "--window", "540x960");
         Assert.Equal((540, 960), (width, height));
-        // the first rider's portrait, in the grid's upper-left cell: a red bike under a yellow helmet
-        double redY = 0, yellowY = 0;
-        int red = 0, yellow = 0;
+        // the first rider's portrait, in the grid's upper-left cell: a blue bike under a white helmet
+        double bikeY = 0, helmetY = 0;
+        int bike = 0, helmet = 0;
         for (int y = 424; y < 526; y++)
             for (int x = 22; x < 124; x++)
             {
                 int o = (y * width + x) * 4;
                 int r = rgba[o], g = rgba[o + 1], b = rgba[o + 2];
-                if (r > 150 && g < 70 && b < 70) { red++; redY += y; }
-                else if (r > 180 && g > 140 && b < 60) { yellow++; yellowY += y; }
+                if (b > 170 && r < 80 && g > 90) { bike++; bikeY += y; }
+                else if (r > 200 && g > 200 && b > 200) { helmet++; helmetY += y; }
             }
-        Assert.True(red > 150 && yellow > 20, $"{red} red and {yellow} yellow pixels in the first portrait");
-        Assert.True(yellowY / yellow < redY / red, "the portrait is upside down: the helmet is below the bike");
+        Assert.True(bike > 150 && helmet > 20, $"{bike} blue and {helmet} white pixels in the first portrait");
+        Assert.True(helmetY / helmet < bikeY / bike, "the portrait is upside down: the helmet is below the bike");
     }
 
     [SkippableFact]

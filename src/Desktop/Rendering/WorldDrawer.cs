@@ -84,7 +84,15 @@ internal sealed class WorldDrawer : IDisposable
             var max = mesh.BoundsMax;
             var bottom = t.TransformPoint(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
             var scale = t.LossyScale;
-            float size = r.ShadowSize > 0 ? r.ShadowSize : 1.6f * MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z));
+            // an oval the size of the object's footprint, turned with it; the disc's soft rim reaches a little beyond
+            var across = Flat(t.TransformDirection(Vector3.UnitX)) * (ShadowSpread * (max.X - min.X) * MathF.Abs(scale.X) / 2);
+            var along = Flat(t.TransformDirection(Vector3.UnitZ)) * (ShadowSpread * (max.Z - min.Z) * MathF.Abs(scale.Z) / 2);
+            float size = r.ShadowSize > 0 ? r.ShadowSize : 2 * MathF.Max(across.Length(), along.Length());
+            if (r.ShadowSize > 0)
+            {
+                across = Flat(across) * (size / 2);
+                along = Flat(along) * (size / 2);
+            }
             // out of sight wherever it may lie, within its reach below the object: no ray for it
             if (!frustum.Sees(bottom - new Vector3(0, ShadowSpots.Reach / 2, 0), size + ShadowSpots.Reach / 2)) continue;
             // the shadow lies on whatever is below, fading as the object rises away from it
@@ -92,8 +100,17 @@ internal sealed class WorldDrawer : IDisposable
             if (!frustum.Sees(ground, size)) continue;
             float fade = 1f - drop / ShadowSpots.Reach;
             var colour = new Color(ShadowColor.R, ShadowColor.G, ShadowColor.B, (byte)(ShadowColor.A * fade));
-            Quads.Draw(gpu.SoftDisc.Id, ground + new Vector3(0, 0.03f, 0), new Vector3(size / 2, 0, 0), new Vector3(0, 0, size / 2), 0, 0, 1, 1, colour);
+            Quads.Draw(gpu.SoftDisc.Id, ground + new Vector3(0, 0.03f, 0), across, along, 0, 0, 1, 1, colour);
         }
+    }
+
+    const float ShadowSpread = 1.3f;
+
+    /// <summary>A direction laid flat on the ground, of unit length (sideways when it points straight up or down).</summary>
+    static Vector3 Flat(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0, direction.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitX;
     }
 
     void DrawParticles(SceneContents contents, Camera camera)

@@ -7,11 +7,12 @@ namespace Rampline.Desktop;
 /// Preview scenes of the race screens for screenshots: Level2 with its opponents, in
 /// either layout (the landscape one shown directly, as no control of the game selects it), with
 /// one screen (or the daily reward panel) opened after a second: "ScreenPreview" + Portrait or Landscape + a screen name.
-/// "Home" is the main screen over the idling bike; "HandOver" presses its Play after a second.
+/// "Home" is the main screen over the idling bike; "HandOver" presses its Play after a second;
+/// "Reward" opens the reward panel on it and "Unlock" the alert of a rider unlocked in play.
 /// </summary>
 internal sealed class ScreenPreview : SceneBehaviour
 {
-    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver", "Reward" };
+    public static readonly string[] Screens = { "Race", "Pause", "GameOver", "Win", "Second", "Loss", "Home", "HandOver", "Reward", "Unlock" };
 
     public bool landscape;
     public string screen = "Race";
@@ -32,7 +33,7 @@ internal sealed class ScreenPreview : SceneBehaviour
     static void Build(bool landscape, string screen)
     {
         var rt = Runtime.Current;
-        bool home = screen is "Home" or "HandOver";
+        bool home = screen is "Home" or "HandOver" or "Reward" or "Unlock";
         UIManager.isHomeButtonPressed = home;
         // enough for one upgrade, so the screen shows a live buy button next to greyed ones
         if (home) rt.Store.SetInt("money", 260);
@@ -67,7 +68,17 @@ internal sealed class ScreenPreview : SceneBehaviour
             case "Second": Finish(ui, 2); break;
             case "Loss": Finish(ui, 4); break;
             case "Reward": Runtime.FindComponents<DailyRewardHandler>().FirstOrDefault()?.LaunchDailyReward(); break;
+            case "Unlock": Unlock(LaunchNotification.instance, 1); break;
         }
+    }
+
+    // what a rider unlocked in play brings on the next home view
+    static void Unlock(LaunchNotification? layer, int rider)
+    {
+        if (layer is null) return;
+        PlayerPresfManager.Prefs_SetPlayerStats(rider + 1, (int)PlayerStatsEnum.PlayerStats.unlockedFromGamePlay);
+        layer.unlockPlayerIndex.Add(rider);
+        layer.LaunchUnlockAlert();
     }
 
     // what the ranking does at the finish: "You" at the player's place, amounts around the player's

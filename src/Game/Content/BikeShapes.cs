@@ -16,6 +16,27 @@ public static class BikeShapes
 
     static readonly Dictionary<BikeShape, ShapeParts> cache = new();
 
+    /// <summary>Where a rider meets the bike: the top of the seat, the grips (and half their spread), the pegs or floorboard.</summary>
+    public readonly record struct RidingPoints(Vector3 Seat, Vector3 Grip, float GripHalfWidth, Vector3 Peg);
+
+    /// <summary>The riding points of a shape; grip and peg are given from the seat.</summary>
+    public static RidingPoints RidingPointsOf(BikeShape shape)
+    {
+        var (seatY, seatZ, gripY, gripZ, half, pegY, pegZ) = shape switch
+        {
+            BikeShape.Trail => (1.16f, -0.3f, 1.28f, 0.58f, 0.36f, 0.5f, 0f),
+            BikeShape.Scooter => (1.03f, -0.38f, 1.14f, 0.58f, 0.27f, 0.36f, 0.2f),
+            BikeShape.Chopper => (1.05f, -0.32f, 1.62f, 0.62f, 0.28f, 0.45f, 0.45f),
+            BikeShape.Tourer => (1.12f, -0.3f, 1.14f, 0.5f, 0.34f, 0.48f, 0.05f),
+            BikeShape.Dragster => (1.07f, -0.3f, 1.0f, 0.6f, 0.27f, 0.5f, -0.05f),
+            BikeShape.CafeRacer => (1.09f, -0.3f, 1.0f, 0.58f, 0.3f, 0.5f, -0.1f),
+            BikeShape.Electric => (1.07f, -0.3f, 1.12f, 0.55f, 0.27f, 0.48f, 0f),
+            _ => (1.09f, -0.32f, 1.12f, 0.55f, 0.3f, 0.5f, -0.05f),
+        };
+        var seat = new Vector3(0, seatY, seatZ);
+        return new RidingPoints(seat, new Vector3(0, gripY - seatY, gripZ - seatZ), half, new Vector3(0, pegY - seatY, pegZ - seatZ));
+    }
+
     public static ShapeParts Of(BikeShape shape)
     {
         lock (cache)

@@ -15,6 +15,8 @@ public static class BikeTemplate
     public const float SphereRadius = 0.5f;
     const float WheelRadius = 0.42f;
     const float WheelBase = 0.78f;
+    /// <summary>Where the rider turns and leans, from the rear pivot; the seat of each shape is reached inside the rider.</summary>
+    static readonly Vector3 RiderPivot = new(0, 0.55f, WheelBase - 0.1f);
 
     public static Template Create(string name, Color bodyColour, Color suitColour) =>
         Create(name, BikeLook.Default with { Body = bodyColour, Suit = suitColour });
@@ -47,11 +49,7 @@ public static class BikeTemplate
         BuildBikeModel(bike, look);
         bike.AddComponent(new MeshCollider { Mesh = Meshes.Box(0.5f, 0.9f, 2.1f), Convex = true, Enabled = false });
 
-        var rider = Parts.Child(rearPivot, "Rider", new Vector3(0, 0.55f, WheelBase - 0.1f));
-        rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
-        var riderModel = Parts.Child(rider, "RiderModel", Vector3.Zero);
-        riderModel.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
-        BuildRider(riderModel, look);
+        var (rider, riderModel) = SeatedRider(rearPivot, look);
         var sensor = Parts.Child(riderModel, "BodySensor", new Vector3(0, 0.75f, -0.1f));
         Parts.Box(sensor, new Vector3(0.45f, 0.7f, 0.4f), trigger: true);
         sensor.AddComponent<CharacterCollision>();
@@ -64,12 +62,14 @@ public static class BikeTemplate
         dummy.AddComponent(new RigidBody { Mass = 2f, Drag = 0.1f, AngularDrag = 0.5f, ContinuousDetection = true });
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
         dummy.AddComponent(new DummyLook { charClothes = riderModel });
+        dummy.AddComponent<DummyTumble>();
         dummy.SetActive(false);
 
-        Parts.Child(root, "FollowTarget", new Vector3(0, 1.5f, 0), "followTarget");
+        Parts.Child(root, "FollowTarget", FollowTargetPlacement.Rest, "followTarget")
+            .AddComponent(new FollowTargetPlacement { bike = body });
 
         var labelObject = Parts.Child(root, "PlayerLabel", new Vector3(0, 3.1f, 0));
-        var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.35f, FontSize = 40, Color = Color.White });
+        var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.15f, FontSize = 40, Color = Color.White });
 
         var sparks = Parts.Child(root, "Sparks", new Vector3(0, 0.05f, -1.1f));
         sparks.AddComponent(new ParticleEmitter
@@ -88,7 +88,7 @@ public static class BikeTemplate
         sparks.SetActive(false);
 
         var looks = root.AddComponent(new PlayerLookManager { playerTextMesh = label });
-        looks.playerBody = riderModel.Transform.Find("Torso")?.Owner.GetComponent<MeshRenderer>();
+        looks.playerBody = riderModel.Transform.Find("Seat/Torso")?.Owner.GetComponent<MeshRenderer>();
         looks.bikeBody = bike.Transform.Find("Frame")?.Owner.GetComponent<MeshRenderer>();
         looks.rearWheel = bike.Transform.Find("RearWheel/Tyre")?.Owner.GetComponent<MeshRenderer>();
         looks.frontWheel = bike.Transform.Find("FrontWheel/Tyre")?.Owner.GetComponent<MeshRenderer>();
@@ -103,6 +103,7 @@ public static class BikeTemplate
             sparkEffect = sparks,
             scoreEffect = Effects.PickupBurst,
         });
+        root.AddComponent(new BikeAirLook { bike = root.GetComponent<MovementController>(), pivot = rearPivot.Transform, dust = Effects.LandingDust });
         root.AddComponent<SartingRoadsLooper>();
         root.AddComponent<AutomatedBikeMovementScript>();
         return root;
@@ -136,24 +137,79 @@ public static class BikeTemplate
         }
     }
 
-    /// <summary>A rider: seated on the bike, or standing as the loose crash dummy.</summary>
-    internal static void BuildRider(SceneObject rider, BikeLook look, bool seated = true)
+    /// <summary>
+    /// The rider on a bike of that look: "Rider" turns and leans about a point shared by every shape
+    /// (so the crash sensor on "RiderModel" moves the same on any bike), "RiderModel" carries the
+    /// poses, and its "Seat" puts the body on the shape's own seat.
+    /// </summary>
+    internal static (SceneObject Rider, SceneObject Model) SeatedRider(SceneObject rearPivot, BikeLook look, MeshBuilder? suitInOne = null)
+    {
+        var rider = Parts.Child(rearPivot, "Rider", RiderPivot);
+        rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
+        var model = Parts.Child(rider, "RiderModel", Vector3.Zero);
+        model.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
+        var pivotOnBike = rearPivot.Transform.LocalPosition + RiderPivot;
+        var seat = Parts.Child(model, "Seat", BikeShapes.RidingPointsOf(look.Shape).Seat - pivotOnBike);
+        BuildRider(seat, look, suitInOne: suitInOne);
+        return (rider, model);
+    }
+
+    /// <summary>Where the seated rider's helmet sits, from the seat.</summary>
+    public static readonly Vector3 SeatedHead = new(0, 0.84f, 0.26f);
+    /// <summary>The seated torso's lean forward, in degrees.</summary>
+    public const float SeatedLean = 25f;
+
+    /// <summary>
+    /// A rider: seated on the bike (the origin on the seat, hands on the grips, feet on the pegs of
+    /// <paramref name="look"/>'s shape), or standing as the loose crash dummy. With
+    /// <paramref name="suitInOne"/> the suit and the helmet shell go into that one mesh instead
+    /// (an opponent's, which one material colours), the helmet's fittings sitting on the rider.
+    /// </summary>
+    internal static void BuildRider(SceneObject rider, BikeLook look, bool seated = true, MeshBuilder? suitInOne = null)
     {
         var suit = look.Suit;
-        float legAngle = seated ? -70f : 0f;
-        Parts.Shape(rider, "Torso", Meshes.Box(0.42f, 0.62f, 0.28f), suit, new Vector3(0, 0.75f, -0.1f), shadow: true)
-            .Transform.LocalEulerAngles = new Vector3(seated ? 25f : 0f, 0, 0);
-        var head = new Vector3(0, 1.22f, seated ? 0.05f : -0.1f);
-        Parts.Shape(rider, "Helmet", Meshes.Sphere(0.2f, 14, 10), look.Helmet, head);
-        BikeShapes.HelmetExtras(rider, look, head);
+        var points = BikeShapes.RidingPointsOf(look.Shape);
+        // standing: feet at −0.6, as the dummy's collider has it
+        Vector3 hip = seated ? Vector3.Zero : new Vector3(0, 0.3f, 0);
+        var head = seated ? SeatedHead : new Vector3(0, 1.2f, 0);
+        var torsoCentre = seated ? new Vector3(0, 0.36f, 0.06f) : new Vector3(0, 0.68f, 0);
+        void SuitPart(string name, Mesh mesh, Vector3 at, Quaternion turn, Color colour, bool shadow = false)
+        {
+            if (suitInOne != null) suitInOne.Add(mesh, at, turn);
+            else Parts.Shape(rider, name, mesh, colour, at, shadow).Transform.LocalRotation = turn;
+        }
+        Parts.Shape(rider, "Pelvis", Meshes.Box(0.34f, 0.16f, 0.3f), Palette.BikeDark, hip + new Vector3(0, 0.07f, -0.02f));
+        SuitPart("Torso", Meshes.Box(0.38f, 0.56f, 0.25f), torsoCentre, MathUtil.FromEuler(seated ? SeatedLean : 0f, 0, 0), suit, shadow: true);
+        var helmetMesh = Meshes.Sphere(0.2f, 14, 10);
+        if (suitInOne != null)
+        {
+            suitInOne.Add(helmetMesh, head);
+            BikeShapes.HelmetExtras(rider, look, head);
+        }
+        else BikeShapes.HelmetExtras(Parts.Shape(rider, "Helmet", helmetMesh, look.Helmet, head), look, Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
-            var arm = Parts.Shape(rider, side < 0 ? "LeftArm" : "RightArm", Meshes.Box(0.12f, 0.12f, 0.55f), suit,
-                new Vector3(side * 0.26f, 0.9f, seated ? 0.25f : -0.1f));
-            arm.Transform.LocalEulerAngles = new Vector3(seated ? 20f : 90f, 0, 0);
-            var leg = Parts.Shape(rider, side < 0 ? "LeftLeg" : "RightLeg", Meshes.Box(0.15f, 0.6f, 0.15f), Palette.BikeDark,
-                new Vector3(side * 0.17f, seated ? 0.38f : 0.15f, seated ? 0.12f : -0.1f));
-            leg.Transform.LocalEulerAngles = new Vector3(legAngle, 0, 0);
+            var shoulder = seated ? new Vector3(side * 0.21f, 0.58f, 0.16f) : new Vector3(side * 0.24f, 0.92f, 0);
+            var hand = seated ? new Vector3(side * points.GripHalfWidth, points.Grip.Y, points.Grip.Z) : new Vector3(side * 0.3f, 0.35f, 0.05f);
+            var (arm, armAt, armTurn) = Limb(shoulder, hand, 0.11f);
+            SuitPart(side < 0 ? "LeftArm" : "RightArm", arm, armAt, armTurn, suit);
+            Parts.Shape(rider, side < 0 ? "LeftGlove" : "RightGlove", Meshes.Box(0.1f, 0.1f, 0.12f), Palette.BikeDark, hand);
+            var hipJoint = hip + new Vector3(side * 0.12f, 0.05f, 0);
+            var knee = seated ? new Vector3(side * 0.19f, 0.2f, 0.4f) : new Vector3(side * 0.13f, -0.15f, 0.02f);
+            var foot = seated ? new Vector3(side * 0.2f, points.Peg.Y, points.Peg.Z) : new Vector3(side * 0.13f, -0.55f, 0);
+            Dark(rider, side < 0 ? "LeftLeg" : "RightLeg", Limb(hipJoint, knee, 0.15f));
+            Dark(rider, side < 0 ? "LeftShin" : "RightShin", Limb(knee, foot, 0.13f));
+            Parts.Shape(rider, side < 0 ? "LeftBoot" : "RightBoot", Meshes.Box(0.13f, 0.12f, 0.26f), Palette.Tyre, foot + new Vector3(0, 0, 0.05f));
         }
+    }
+
+    static void Dark(SceneObject rider, string name, (Mesh Mesh, Vector3 At, Quaternion Turn) limb) =>
+        Parts.Shape(rider, name, limb.Mesh, Palette.BikeDark, limb.At).Transform.LocalRotation = limb.Turn;
+
+    /// <summary>A box of that thickness from one joint to the other: its mesh, centre and turn.</summary>
+    static (Mesh Mesh, Vector3 At, Quaternion Turn) Limb(Vector3 from, Vector3 to, float thickness)
+    {
+        var along = to - from;
+        return (Meshes.Box(thickness, thickness, along.Length() + thickness * 0.5f), (from + to) / 2, MathUtil.LookRotation(along));
     }
 }

@@ -8,6 +8,8 @@ public static class Effects
 {
     /// <summary>A golden burst where a pickup ring was taken.</summary>
     public static readonly Template PickupBurst = Burst("PickupBurst", Palette.RingGold, 40, 7f, 0.18f, 0.6f);
+    /// <summary>The puff of dust a landing throws up.</summary>
+    public static readonly Template LandingDust = Burst("LandingDust", new Color(0.78f, 0.72f, 0.62f, 0.8f), 36, 4f, 0.45f, 0.7f);
 
     /// <summary>A blown-up barrel's fireball; it removes itself after 2 s.</summary>
     public static readonly Template BarrelExplosion = new("BarrelExplosion", rt =>
@@ -37,14 +39,16 @@ public static class Effects
         root.AddComponent(new ParticleEmitter
         {
             Mode = EmissionMode.Continuous,
-            Rate = 120f,
-            Lifetime = 1.6f,
-            Speed = 7f,
-            Size = 0.12f,
-            Color = new Color(1f, 0.9f, 0.3f),
+            // a fountain in front of the stopped camera, thick enough to read as the moment of the finish
+            Rate = 280f,
+            Count = 520,
+            Lifetime = 1.8f,
+            Speed = 10f,
+            Size = 0.26f,
+            Color = new Color(1f, 0.86f, 0.25f),
             Direction = Vector3.UnitY,
-            Spread = 70f,
-            Gravity = 6f,
+            Spread = 75f,
+            Gravity = 9f,
         });
         return root;
     });

@@ -38,18 +38,21 @@ public static class OpponentTemplate
 
         var rearPivot = Parts.Child(root, "RearPivot", new Vector3(0, WheelRadius, -WheelBase));
         var bike = Parts.Child(rearPivot, "BikeModel", new Vector3(0, -WheelRadius, WheelBase));
-        BikeTemplate.BuildBikeModel(bike, BikeLook.Default with { Body = Palette.Chrome }, crashSensors: false);
+        BikeTemplate.BuildBikeModel(bike, Look, crashSensors: false);
         bike.AddComponent(new MeshCollider { Mesh = Meshes.Box(0.5f, 0.9f, 2.1f), Convex = true, Enabled = false });
 
-        var rider = Parts.Child(rearPivot, "Rider", new Vector3(0, 0.55f, WheelBase - 0.1f));
-        rider.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
-        var riderModel = Parts.Child(rider, "RiderModel", Vector3.Zero);
-        riderModel.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
-        var suit = BuildRider(riderModel);
+        // seated as the player's rider is, the suit and helmet shell one mesh that one look colours
+        var suitMesh = new MeshBuilder();
+        var (rider, riderModel) = BikeTemplate.SeatedRider(rearPivot, Look, suitMesh);
+        var suit = Parts.Shape(riderModel.Transform.Find("Seat")!.Owner, "Suit", suitMesh.Build("OpponentSuit"), Palette.RiderSuit, Vector3.Zero, shadow: true)
+            .GetComponent<MeshRenderer>()!;
         var lean = rider.AddComponent(new Bodymovement { playerRig = body });
 
         var dummy = Parts.Child(root, "Dummy", new Vector3(0, 1.2f, 0.2f));
-        BikeTemplate.BuildRider(dummy, BikeLook.Default with { Suit = Palette.Chrome }, seated: false);
+        var dummySuit = new MeshBuilder();
+        BikeTemplate.BuildRider(dummy, Look, seated: false, suitInOne: dummySuit);
+        Parts.Shape(dummy, "Suit", dummySuit.Build("OpponentDummySuit"), Palette.RiderSuit, Vector3.Zero)
+            .AddComponent(new WornLook { source = suit });
         dummy.AddComponent(new RigidBody { Mass = 2f, Drag = 0.1f, AngularDrag = 0.5f, ContinuousDetection = true });
         Parts.Box(dummy, new Vector3(0.5f, 1.6f, 0.4f), new Vector3(0, 0.2f, 0));
         dummy.SetActive(false);
@@ -110,20 +113,6 @@ public static class OpponentTemplate
         return root;
     }
 
-    /// <summary>A seated rider whose suit and helmet are one mesh, so that one look colours both.</summary>
-    static MeshRenderer BuildRider(SceneObject rider)
-    {
-        var suit = new MeshBuilder()
-            .Add(Meshes.Box(0.42f, 0.62f, 0.28f), new Vector3(0, 0.75f, -0.1f), MathUtil.FromEuler(25f, 0, 0))
-            .Add(Meshes.Sphere(0.2f, 14, 10), new Vector3(0, 1.22f, 0.05f))
-            .Add(Meshes.Box(0.12f, 0.12f, 0.55f), new Vector3(-0.26f, 0.9f, 0.25f), MathUtil.FromEuler(20f, 0, 0))
-            .Add(Meshes.Box(0.12f, 0.12f, 0.55f), new Vector3(0.26f, 0.9f, 0.25f), MathUtil.FromEuler(20f, 0, 0))
-            .Build("OpponentSuit");
-        var renderer = Parts.Shape(rider, "Suit", suit, Palette.RiderSuit, Vector3.Zero, shadow: true).GetComponent<MeshRenderer>()!;
-        Parts.Shape(rider, "Visor", Meshes.Box(0.26f, 0.09f, 0.06f), Palette.BikeDark, new Vector3(0, 1.24f, 0.23f));
-        foreach (float side in new[] { -1f, 1f })
-            Parts.Shape(rider, side < 0 ? "LeftLeg" : "RightLeg", Meshes.Box(0.15f, 0.6f, 0.15f), Palette.BikeDark, new Vector3(side * 0.17f, 0.38f, 0.12f))
-                .Transform.LocalEulerAngles = new Vector3(-70f, 0, 0);
-        return renderer;
-    }
+    /// <summary>The build an opponent rides; the ranking gives its frame, wheels and rider their colours.</summary>
+    static readonly BikeLook Look = BikeLook.Default with { Body = Palette.Chrome, Suit = Palette.Chrome };
 }

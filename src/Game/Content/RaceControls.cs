@@ -19,8 +19,8 @@ public static class RaceControls
         pad.AddComponent<TouchArea>();
         var touchpad = pad.AddComponent<Touchpad>();
         var hint = Parts.Child(pad, "Hint", Vector3.Zero);
-        hint.AddComponent(new WidgetRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 40), Size = new Vector2(900, 70) });
-        hint.AddComponent(new TextWidget { Text = "drag to steer", FontSize = 40, Color = new Color(1, 1, 1, 0.55f), Outline = true, OutlineColor = new Color(0, 0, 0, 0.4f) });
+        hint.AddComponent(new WidgetRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 40), Size = new Vector2(900, 80) });
+        hint.AddComponent(new TextWidget { Text = "drag to steer", FontSize = 52, Color = new Color(1, 1, 1, 0.92f), Outline = true, OutlineColor = new Color(0, 0, 0, 0.85f) });
 
         var tuning = Parts.Child(canvasObject, "Sensitivity", Vector3.Zero);
         tuning.AddComponent(new WidgetRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, AnchoredPosition = new Vector2(-30, -30), Size = new Vector2(330, 110) });
@@ -28,6 +28,9 @@ public static class RaceControls
         valueObject.AddComponent(new WidgetRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Size = new Vector2(130, 100) });
         var value = valueObject.AddComponent(new TextWidget { Text = "1", FontSize = 44, Outline = true });
         var tweak = tuning.AddComponent(new TouchpadTweaking { touchpad = touchpad, touchpadText = value });
+        var title = Parts.Child(tuning, "Title", Vector3.Zero);
+        title.AddComponent(new WidgetRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -2), Size = new Vector2(330, 44) });
+        title.AddComponent(new TextWidget { Text = "Steering", FontSize = 40, Color = Color.White, Outline = true });
         RoundButton(tuning, "Decrease", "-", new Vector2(0, 0.5f)).Clicked += tweak.DecreaseTouchpadValue;
         RoundButton(tuning, "Increase", "+", new Vector2(1, 0.5f)).Clicked += tweak.IncreaseTouchpadValue;
         return touchpad;

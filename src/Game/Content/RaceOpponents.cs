@@ -14,19 +14,13 @@ public static class RaceOpponents
         new(-3f, 0, 0), new(3f, 0, 0), new(-4.5f, 0, 7f), new(0f, 0, 8f), new(4.5f, 0, 7f), new(-2.2f, 0, 15f), new(2.2f, 0, 15f),
     };
 
-    /// <summary>Rider and bike colours, set by set; the first is the player's own, and there is always one set to spare.</summary>
-    public static readonly (Color Rider, Color Bike)[] Looks =
-    {
-        (Palette.RiderSuit, Palette.BikeBody),
-        (new Color(0.2f, 0.75f, 0.25f), new Color(0.95f, 0.95f, 0.95f)),
-        (new Color(1f, 0.55f, 0.05f), new Color(0.1f, 0.2f, 0.55f)),
-        (new Color(0.55f, 0.2f, 0.8f), new Color(1f, 0.85f, 0.1f)),
-        (new Color(0.95f, 0.95f, 0.95f), new Color(0.05f, 0.6f, 0.6f)),
-        (new Color(0.85f, 0.1f, 0.15f), new Color(0.55f, 0.9f, 0.1f)),
-        (new Color(0.15f, 0.15f, 0.17f), new Color(1f, 0.5f, 0.1f)),
-        (new Color(1f, 0.45f, 0.7f), new Color(0.45f, 0.75f, 1f)),
-        (new Color(1f, 0.9f, 0.2f), new Color(0.45f, 0.15f, 0.6f)),
-    };
+    /// <summary>
+    /// Rider and bike colours, set by set: each rider's suit and bike in rider order, so an opponent
+    /// wears the colours of a rider of the selection screen and never the chosen one's, and one
+    /// set to spare, clear of the hazards' colours like the riders'.
+    /// </summary>
+    public static readonly (Color Rider, Color Bike)[] Looks = Riders.All.Select(r => (r.Look.Suit, r.Look.Body))
+        .Append((new Color(0.1f, 0.62f, 0.62f), new Color(0.85f, 0.86f, 0.9f))).ToArray();
 
     public static RankingManager Build(Runtime rt, LevelData data, Vector3 startPoint)
     {

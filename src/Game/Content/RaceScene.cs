@@ -109,11 +109,21 @@ public static class RaceScene
         gate.Transform.Position = new Vector3(0, 0, z);
         foreach (float side in new[] { -1f, 1f })
             Parts.Shape(gate, "Post", Meshes.Box(0.6f, 7f, 0.6f), Palette.Finish, new Vector3(side * (TrackBuilder.HalfWidth + 0.8f), 3.5f, 0), shadow: true);
-        var banner = Textures.Checker("FinishBanner", 64, 8, Color.White, Palette.BikeDark);
+        // square checks two rows high: the picture repeats across each face as often as its shape asks
+        var banner = Textures.Checker("FinishBanner", 256, 16, Color.White, Palette.BikeDark);
+        float clothWidth = TrackBuilder.HalfWidth * 2 + 2.2f, lineWidth = TrackBuilder.HalfWidth * 2;
         var cloth = Parts.Child(gate, "Banner", new Vector3(0, 6.2f, 0));
-        cloth.AddComponent(new MeshRenderer { Mesh = Meshes.Box(TrackBuilder.HalfWidth * 2 + 2.2f, 1.4f, 0.2f), Material = new Material(Color.White, banner) });
+        cloth.AddComponent(new MeshRenderer
+        {
+            Mesh = Meshes.Box(clothWidth, 1.4f, 0.2f),
+            Material = new Material(Color.White, banner) { TextureScale = new Vector2(clothWidth / 0.7f / 16f, 2f / 16f) },
+        });
         var line = Parts.Child(gate, "Line", new Vector3(0, 0.02f, 0));
-        line.AddComponent(new MeshRenderer { Mesh = Meshes.Box(TrackBuilder.HalfWidth * 2, 0.04f, 1.5f), Material = new Material(Color.White, banner) });
+        line.AddComponent(new MeshRenderer
+        {
+            Mesh = Meshes.Box(lineWidth, 0.04f, 1.5f),
+            Material = new Material(Color.White, banner) { TextureScale = new Vector2(lineWidth / 0.75f / 16f, 2f / 16f) },
+        });
     }
 
     /// <summary>The main screen's start roads: segments with a road child and the volumes that make them leapfrog.</summary>

@@ -22,7 +22,7 @@ public static class RiderModel
         var root = new SceneObject(rt, "Rider_" + number);
         var bike = Parts.Child(root, "BikeModel", Vector3.Zero);
         BikeTemplate.BuildBikeModel(bike, rider.Look, ride: false);
-        var seat = Parts.Child(root, "RiderModel", new Vector3(0, 0.97f, -0.1f));
+        var seat = Parts.Child(root, "RiderModel", BikeShapes.RidingPointsOf(rider.Look.Shape).Seat);
         BikeTemplate.BuildRider(seat, rider.Look);
 
         var eye = Parts.Child(root, "PortraitCamera", new Vector3(3.5f, 2.0f, 3.6f));

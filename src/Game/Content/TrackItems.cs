@@ -48,6 +48,7 @@ public static class TrackItems
     public static void RingParts(SceneObject ring)
     {
         Parts.Shape(ring, "Hoop", Meshes.Ring(1.8f, 0.18f), Palette.RingGold, new Vector3(0, 2f, 0));
+        Parts.Shape(ring, "Glow", Meshes.Ring(1.8f, 0.45f), Palette.RingGlow, new Vector3(0, 2f, 0));
         var gate = Parts.Child(ring, "Gate", new Vector3(0, 1.6f, 0));
         Parts.Box(gate, new Vector3(3.4f, 3.2f, MinTriggerDepth), trigger: true);
     }
@@ -57,7 +58,7 @@ public static class TrackItems
         var size = new Vector3(6f, 1.4f, 7f);
         var ramp = Parts.Child(parent, $"BoostRamp_{index}", at + new Vector3(0, size.Y / 2, 0), "boost");
         var mesh = Meshes.Wedge(size);
-        ramp.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Palette.Ramp, Decor.Chevrons) { TextureScale = new Vector2(1, 3) }, CastsShadow = true });
+        ramp.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material(Palette.Ramp, Patterns.Chevrons), CastsShadow = true });
         ramp.AddComponent(new Offset { scrollSpeed = 1.2f });
         ramp.AddComponent(new MeshCollider { Mesh = mesh });
         bool scripted = item["boostType"] == 1;
@@ -87,6 +88,7 @@ public static class TrackItems
                 ? Parts.Shape(group, $"Spool{k}", Meshes.Cylinder(0.5f, 0.8f, 16), colour, local, shadow: true)
                 : Parts.Shape(group, $"Crate{k}", Meshes.Box(1f, 1f, 1f), colour, local, shadow: true);
             piece.Tag = tag;
+            Textured(piece, Patterns.CrackedWood);
             if (spools) piece.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
             if (spools) piece.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 1f });
             else Parts.Box(piece, Vector3.One);
@@ -102,6 +104,7 @@ public static class TrackItems
             var box = Parts.Shape(holder, $"Box{k}", Meshes.Box(0.9f, 0.9f, 0.9f), Palette.Crate,
                 new Vector3((k - count / 2f) * 1.3f, 0.45f, 4f + (k % 2) * 0.8f), shadow: true);
             Parts.Box(box, new Vector3(0.9f, 0.9f, 0.9f));
+            Textured(box, Patterns.CrackedWood);
             box.AddComponent(new RigidBody { Mass = 2f, Drag = 0.2f });
         }
         var trigger = Parts.Child(holder, "PushTrigger", new Vector3(0, 1.5f, -MinTriggerDepth / 2), "propTrigger");
@@ -112,6 +115,7 @@ public static class TrackItems
     {
         var barrier = Parts.Shape(parent, $"Barrier_{index}", Meshes.Box(width, 1.3f, 0.6f), Palette.Barrier, at + new Vector3(0, 0.65f, 0), shadow: true);
         barrier.Tag = "dead";
+        Textured(barrier, Patterns.Hazard, new Vector2(width / 1.3f, 1f));
         Parts.Box(barrier, new Vector3(width, 1.3f, 0.6f));
         foreach (float side in new[] { -0.5f, 0.5f })
             Parts.Shape(barrier, "Stripe", Meshes.Box(width * 0.22f, 1.32f, 0.62f), Palette.Kerb, new Vector3(side * width * 0.5f, 0, 0));
@@ -125,6 +129,8 @@ public static class TrackItems
         Parts.Box(container, size);
         for (int k = -2; k <= 2; k++)
             Parts.Shape(container, "Rib", Meshes.Box(size.X + 0.04f, size.Y - 0.2f, 0.12f), Palette.BikeDark, new Vector3(0, 0, k * 1.2f));
+        var band = Parts.Shape(container, "HazardBand", Meshes.Box(size.X + 0.08f, 0.5f, size.Z + 0.08f), Color.White, new Vector3(0, 0.35f - size.Y / 2, 0));
+        Textured(band, Patterns.Hazard, new Vector2(4f, 0.5f));
     }
 
     /// <summary>
@@ -163,6 +169,7 @@ public static class TrackItems
             var at = new Vector3(0, -0.25f, z + (k + 0.5f) * plankLength);
             var plank = Parts.Shape(parent, $"Plank_{index}_{k}", Meshes.Box(RoadWidth - 2f, 0.5f, plankLength - 0.3f), Palette.Plank, at, shadow: true);
             plank.Tag = "ground";
+            Textured(plank, Patterns.Boards, new Vector2(1f, plankLength / 8f));
             Parts.Box(plank, new Vector3(RoadWidth - 2f, 0.5f, plankLength - 0.3f));
             plank.AddComponent(new RigidBody { Mass = 200000f, Drag = 40f, UseGravity = false, FreezeRotationX = true, FreezeRotationY = true, FreezeRotationZ = true });
             var sensor = Parts.Child(plank, "FallTrigger", new Vector3(0, 1.5f, 0), "fallingBridge");
@@ -177,7 +184,7 @@ public static class TrackItems
         // the container's top is level with the road; it sinks to rest just above the water
         var size = new Vector3(RoadWidth - 2f, 2.4f, length - 1f);
         var holder = Parts.Child(parent, $"Dock_{index}", new Vector3(0, -size.Y, z + length / 2));
-        var container = Parts.Shape(holder, "FloatingContainer", Meshes.Box(size), Palette.Container, new Vector3(0, size.Y / 2, 0), shadow: true);
+        var container = Parts.Shape(holder, "FloatingContainer", Meshes.Box(size), Palette.Dock, new Vector3(0, size.Y / 2, 0), shadow: true);
         container.Tag = "ground";
         Parts.Box(container, size);
         var volume = Parts.Child(parent, $"SinkTrigger_{index}", new Vector3(0, 1.5f, z + length / 2), "fallingDown");
@@ -189,8 +196,19 @@ public static class TrackItems
     {
         var pad = Parts.Shape(parent, $"SidePad_{index}", Meshes.Box(3f, 0.06f, 6f), pushesLeft ? Palette.PadRight : Palette.PadLeft, at + new Vector3(0, 0.03f, 0));
         pad.Tag = pushesLeft ? "rightBoost" : "leftBoost";
-        Decor.Scrolling(pad, 1.2f, Decor.Chevrons);
+        Textured(pad, Patterns.Arrows, new Vector2(pushesLeft ? -1f : 1f, 2f));
+        Decor.Scrolling(pad, 1.2f);
         Parts.Box(pad, new Vector3(3f, 2f, 6f), new Vector3(0, 1f, 0), trigger: true);
+    }
+
+    /// <summary>Gives a piece a picture of the colour language, tinted by its own colour.</summary>
+    static void Textured(SceneObject piece, Texture picture, Vector2? scale = null)
+    {
+        var material = piece.GetComponent<MeshRenderer>()!.Material!;
+        // stripes and wood carry their own colours; chevrons and arrows take the piece's
+        if (picture == Patterns.Hazard || picture == Patterns.CrackedWood) material.Color = Color.White;
+        material.MainTexture = picture;
+        material.TextureScale = scale ?? Vector2.One;
     }
 
     static void SlowMo(SceneObject parent, SceneObject camera, int index, float z, float effectTime, int side)

@@ -14,6 +14,11 @@ public class DailyRewardTests : HomeTest
     {
         var h = Home(("consecutiveDay", 3), ("receivedRewardDayNum", 2), ("money", 100));
         Assert.True(Shown(h, "Claim") && Shown(h, "Balance") && h.Runtime.Log.Contains("Reward"));
+        // the panel's counter covers the dimmed balance of the main screen, box on box
+        var counter = Runtime.Current.FindComponents<MoneyCounter>().Single(c => c.Owner.ActiveInHierarchy).Owner;
+        var balance = h.Runtime.Objects.Single(o => o.Name == "MoneyPanel" && o.ActiveInHierarchy);
+        h.Runtime.Ui.Layout();
+        Assert.Equal(h.Runtime.Ui.GetRect(balance), h.Runtime.Ui.GetRect(counter));
         for (int day = 1; day <= 7; day++)
         {
             Assert.Equal("Day\n" + day, Card(day).text_day!.Text);

@@ -203,7 +203,7 @@ public class SelectionScreenTests : SelectionTest
         var frame = bike.Transform.Find("RearPivot/BikeModel/Frame")!.Owner.GetComponent<MeshRenderer>()!;
         Assert.Same(BikeShapes.Of(look.Shape).Painted, frame.Mesh);
         Assert.Equal(look.Body, frame.Material!.Color);
-        var helmet = bike.Transform.Find("RearPivot/Rider/RiderModel/Helmet")!.Owner.GetComponent<MeshRenderer>()!;
+        var helmet = bike.Transform.Find("RearPivot/Rider/RiderModel/Seat/Helmet")!.Owner.GetComponent<MeshRenderer>()!;
         Assert.Equal(look.Helmet, helmet.Material!.Color);
     }
 

@@ -27,8 +27,9 @@ public static class DailyRewardPanel
         float gridHeight = landscape ? CardSize.Y : 2 * CardSize.Y + spacing.Y;
         var size = new Vector2(gridWidth + 80, gridHeight + 330);
 
-        var money = Panel(root, "Money", Top, new Vector2(landscape ? 560 : 0, -40), new Vector2(340, 120), PanelColor);
-        var balance = Label(money, "Balance", "$0", 68, Gold);
+        var (anchor, at, box) = MainScreen.BalanceBox(landscape);
+        var money = Panel(root, "Money", anchor, at, box, PanelColor);
+        var balance = Label(money, "Balance", "$0", 80, Gold);
         money.AddComponent(new MoneyCounter { text = balance });
 
         var panel = Panel(root, "RewardPanel", Centre, new Vector2(0, landscape ? -40 : 0), size, PanelColor);

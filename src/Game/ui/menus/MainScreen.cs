@@ -15,6 +15,14 @@ public static class MainScreen
     static readonly string[] TabNames = { "TopSpeed", "Boost", "Earning", "Info" };
     static readonly string[] TabTitles = { "SPEED", "BOOST", "EARN", "INFO" };
     static readonly Vector2 TabSize = new(240, 124);
+
+    /// <summary>
+    /// Where the balance sits (portrait: between the leaderboard button and the switches; landscape:
+    /// top centre); the reward panel's own counter takes the same place, over the dimmed one.
+    /// </summary>
+    public static (Vector2 Anchor, Vector2 Position, Vector2 Size) BalanceBox(bool landscape) => landscape
+        ? (Top, new Vector2(0, -30), new Vector2(460, 130))
+        : (TopLeft, new Vector2(190, -30), new Vector2(400, 130));
     const float TabGap = 20;
 
     public static FirstScreenManager Build(SceneObject root, UIManager ui, bool landscape, Template[] riderModels)
@@ -37,8 +45,8 @@ public static class MainScreen
 
         Label(menu, "Title", "Rampline", landscape ? 120 : 150, Color.White, landscape ? TopLeft : Top,
             landscape ? new Vector2(40, -20) : new Vector2(0, -190), landscape ? new Vector2(640, 170) : new Vector2(1000, 210)).OutlineWidth = 8;
-        // portrait: between the leaderboard button and the switches; landscape: top centre
-        var money = Panel(menu, "MoneyPanel", landscape ? Top : TopLeft, landscape ? new Vector2(0, -30) : new Vector2(190, -30), new Vector2(landscape ? 460 : 400, 130), PanelColor);
+        var (anchor, at, size) = BalanceBox(landscape);
+        var money = Panel(menu, "MoneyPanel", anchor, at, size, PanelColor);
         m.totalEarnings = Label(money, "Money", "$0", 80, Gold);
 
         m.soundButton = IconButton(menu, "Sound", new Vector2(-30, -30), m.soundSwitchClicked);

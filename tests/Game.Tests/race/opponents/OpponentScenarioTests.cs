@@ -63,6 +63,9 @@ public class OpponentScenarioTests : RaceTest
         Assert.Equal(!shown, opp.character!.ActiveSelf);
         if (shown)
         {
+            // the loose rider wears the suit the ranking gave the seated one
+            var seated = opp.Owner.GetComponent<OppRefHolder>()!.character!.Material;
+            Assert.Same(seated, opp.dummy.Transform.Find("Suit")!.Owner.GetComponent<MeshRenderer>()!.Material);
             h.RunFor(1.9f);
             Assert.True(opp.dummy.ActiveSelf);
             h.RunFor(0.2f);
