@@ -28,8 +28,7 @@ internal sealed class MeshBatches
     {
         if (!batches.TryGetValue((mesh, material), out var batch))
         {
-            batch = spare.Count > 0 ? spare.Pop() : new Batch();
-            batch.Count = 0;
+            batch = spare.Count > 0 ? spare.Pop() : new Batch(); // a kept one is empty: Reset ends every drawing
             batches[(mesh, material)] = batch;
         }
         if (batch.Count == batch.Models.Length) Array.Resize(ref batch.Models, batch.Count * 2);
