@@ -8,16 +8,26 @@ namespace Rampline.Bench;
 /// Times the physics of each fixed step: from its own physics step, which comes last when the probe is
 /// added after the scene, to the routines resumed after the world step, of which it is the first
 /// (the world step, the contact callbacks, and the routines waiting on the step before it).
+/// Keeps the slowest steps with the race time they came at and whether a collection ran in them.
 /// </summary>
 sealed class PhysicsStepProbe : SceneBehaviour
 {
+    const int Kept = 12;
     long started;
+    int gen0AtStart;
     public double Worst, Total;
     public int Steps;
     public bool Recording;
+    /// <summary>The race time of the frame being stepped, set by the bench.</summary>
+    public float RaceTime;
+    public readonly List<(double Ms, float At, bool Collected)> Slowest = new(Kept + 1);
 
     protected internal override void FirstRun() => StartRoutine(Watch());
-    protected internal override void PhysicsStep() => started = Stopwatch.GetTimestamp();
+    protected internal override void PhysicsStep()
+    {
+        gen0AtStart = GC.CollectionCount(0);
+        started = Stopwatch.GetTimestamp();
+    }
 
     IEnumerator Watch()
     {
@@ -29,6 +39,12 @@ sealed class PhysicsStepProbe : SceneBehaviour
             Worst = Math.Max(Worst, ms);
             Total += ms;
             Steps++;
+            if (Slowest.Count < Kept || ms > Slowest[^1].Ms)
+            {
+                Slowest.Add((ms, RaceTime, GC.CollectionCount(0) != gen0AtStart));
+                Slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                if (Slowest.Count > Kept) Slowest.RemoveAt(Kept);
+            }
         }
     }
 }

@@ -61,6 +61,7 @@ public sealed class RaceBench : IBenchmark
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long started = Stopwatch.GetTimestamp();
+            probe.RaceTime = t;
             h.Runtime.Step(FrameSeconds);
             double took = Stopwatch.GetElapsedTime(started).TotalSeconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -99,6 +100,7 @@ public sealed class RaceBench : IBenchmark
             GC.CollectionCount(0) - gen0Before, settledGen0 < 0 ? 0 : GC.CollectionCount(0) - settledGen0, SettleSeconds, allocatingFrames, settledFrames));
         Console.WriteLine(string.Format(c, "physics steps after the first {0} s: {1}, mean {2:0.000} ms, worst {3:0.000} ms",
             SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
+        Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}"))));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
         if (sizes != null)

@@ -6,13 +6,15 @@ namespace Rampline.Desktop;
 
 /// <summary>
 /// This frame's opaque meshes grouped by mesh and material, so that copies of one look are
-/// drawn together. Groups last across frames (their matrix arrays are reused) until unused for a while.
+/// drawn together. Groups last across frames (their matrix arrays are reused) until unused for a while;
+/// then they are kept for looks that come into view later, so that riding on along a track makes no new ones.
 /// </summary>
 internal sealed class MeshBatches
 {
-    const int KeepFrames = 600;
+    const int KeepFrames = 120;
     readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batches = new();
     readonly List<(EngineMesh, EngineMaterial)> stale = new();
+    readonly Stack<Batch> spare = new(); // groups dropped, for the looks that come into view later
     long frame;
 
     public sealed class Batch
@@ -24,7 +26,11 @@ internal sealed class MeshBatches
 
     public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 model)
     {
-        if (!batches.TryGetValue((mesh, material), out var batch)) batches[(mesh, material)] = batch = new Batch();
+        if (!batches.TryGetValue((mesh, material), out var batch))
+        {
+            batch = spare.Count > 0 ? spare.Pop() : new Batch(); // a kept one is empty: Reset ends every drawing
+            batches[(mesh, material)] = batch;
+        }
         if (batch.Count == batch.Models.Length) Array.Resize(ref batch.Models, batch.Count * 2);
         batch.Models[batch.Count++] = Matrix4x4.Transpose(model);
         batch.LastUsed = frame;
@@ -44,7 +50,11 @@ internal sealed class MeshBatches
         if (frame % KeepFrames != 0) return;
         foreach (var (key, b) in batches)
             if (frame - b.LastUsed > KeepFrames) stale.Add(key);
-        foreach (var key in stale) batches.Remove(key);
+        foreach (var key in stale)
+        {
+            spare.Push(batches[key]);
+            batches.Remove(key);
+        }
         stale.Clear();
     }
 }

@@ -49,6 +49,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         NamedCalls = new NamedCalls(this);
         Tweens = new TweenSystem(this);
+        Pool = new TemplatePool(this);
         Physics = new PhysicsWorld(this);
         Ui = new WidgetSystem(this);
         Devices = new DeviceServices(this);
@@ -81,6 +82,8 @@ public sealed class Runtime : IDisposable
     public SettingsStore Store { get; }
     public SceneManager Scenes { get; }
     public TweenSystem Tweens { get; }
+    /// <summary>Template instances shown for a while and kept for the next time.</summary>
+    public TemplatePool Pool { get; }
     public PhysicsWorld Physics { get; }
     public WidgetSystem Ui { get; }
     public DeviceServices Devices { get; }
@@ -137,6 +140,7 @@ public sealed class Runtime : IDisposable
 
         NamedCalls.Update();
         Lifecycle.UpdateDelayedDestroys();
+        Pool.Update();
         Routines.ResumeDue();
         Tweens.Update();
 

@@ -135,8 +135,13 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             if (t.Version != b.SeenVersion)
             {
-                j.Position = JitterMath.ToJ(t.Position);
-                j.Orientation = JitterMath.ToJ(t.Rotation);
+                // Each write moves the body's shapes in the tree: write only what changed, but always one,
+                // so that a touched body drops its saved contacts and wakes as before.
+                var position = JitterMath.ToJ(t.Position);
+                var rotation = JitterMath.ToJ(t.Rotation);
+                bool turned = j.Orientation != rotation;
+                if (j.Position != position || !turned) j.Position = position;
+                if (turned) j.Orientation = rotation;
                 b.SeenVersion = t.Version;
             }
             b.ApplyDamping(dt);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -11,30 +12,38 @@ namespace Rampline.Engine;
 internal static class SettingsFile
 {
     /// <summary>The file's bytes for these entries.</summary>
-    public static byte[] Serialize(IEnumerable<KeyValuePair<string, StoredValue>> entries)
+    public static byte[] Serialize(IReadOnlyList<KeyValuePair<string, StoredValue>> entries)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var output = new ArrayBufferWriter<byte>();
+        using var w = new Utf8JsonWriter(output, WriterOptions);
+        Write(entries, w, output);
+        return output.WrittenSpan.ToArray();
+    }
+
+    internal static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    /// <summary>Writes the file's bytes for these entries to <paramref name="output"/> through <paramref name="w"/>, which writes to it.</summary>
+    internal static void Write(IReadOnlyList<KeyValuePair<string, StoredValue>> entries, Utf8JsonWriter w, IBufferWriter<byte> output)
+    {
+        w.WriteStartObject();
+        for (int i = 0; i < entries.Count; i++)
         {
-            w.WriteStartObject();
-            foreach (var (key, v) in entries)
+            var (key, v) = entries[i];
+            w.WriteStartObject(key);
+            switch (v.Kind)
             {
-                w.WriteStartObject(key);
-                switch (v.Kind)
-                {
-                    case StoredKind.Int: w.WriteNumber("int", v.Int); break;
-                    case StoredKind.Float:
-                        if (float.IsFinite(v.Float)) w.WriteNumber("float", v.Float);
-                        else w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString("string", v.String); break;
-                }
-                w.WriteEndObject();
+                case StoredKind.Int: w.WriteNumber("int", v.Int); break;
+                case StoredKind.Float:
+                    if (float.IsFinite(v.Float)) w.WriteNumber("float", v.Float);
+                    else w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default: w.WriteString("string", v.String); break;
             }
             w.WriteEndObject();
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        w.WriteEndObject();
+        w.Flush();
+        output.Write("\n"u8);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -30,6 +31,7 @@ public sealed class SettingsStore
 
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly Log log;
+    string? directory;
     readonly Func<TimeSpan> now;
     string? failure;
     TimeSpan retryDelay, nextAttempt;
@@ -106,10 +108,24 @@ public sealed class SettingsStore
     /// <summary>Every stored key with its value, in key order.</summary>
     public IReadOnlyList<KeyValuePair<string, StoredValue>> Entries()
     {
-        var list = values.ToList();
-        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var list = new List<KeyValuePair<string, StoredValue>>(values.Count);
+        SortedInto(list);
         return list;
     }
+
+    void SortedInto(List<KeyValuePair<string, StoredValue>> list)
+    {
+        list.Clear();
+        foreach (var entry in values) list.Add(entry);
+        list.Sort(ByKey);
+    }
+
+    static readonly Comparison<KeyValuePair<string, StoredValue>> ByKey = (a, b) => string.CompareOrdinal(a.Key, b.Key);
+
+    // Kept from one write to the next, so that a write in the middle of a race makes little garbage.
+    readonly List<KeyValuePair<string, StoredValue>> writing = new();
+    readonly ArrayBufferWriter<byte> written = new();
+    Utf8JsonWriter? writer;
 
     void Set(string key, StoredValue value)
     {
@@ -128,15 +144,21 @@ public sealed class SettingsStore
     /// <summary>Writes the file now. A failure is logged once per reason and the write tried again later.</summary>
     public void Flush()
     {
-        var dir = Path.GetDirectoryName(FilePath)!;
+        var dir = directory ??= Path.GetDirectoryName(FilePath)!;
         var temp = $"{FilePath}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(dir);
             // a new file of a new name: never one a link or another process put there
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            SortedInto(writing);
+            written.ResetWrittenCount();
+            if (writer is null) writer = new Utf8JsonWriter(written, SettingsFile.WriterOptions);
+            else writer.Reset(written);
+            SettingsFile.Write(writing, writer, written);
+            writing.Clear(); // the keys and texts stay the store's alone
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                fs.Write(SettingsFile.Serialize(Entries()));
+                fs.Write(written.WrittenSpan);
                 FlushFileToDisk(fs);
             }
             File.Move(temp, FilePath, overwrite: true);

@@ -82,7 +82,7 @@ public sealed partial class OpponentController
         {
             if (parent.Name == trigger) return;
             trigger = parent.Name;
-            if (scoreEffect != null) SceneObject.Destroy(Runtime.Instantiate(scoreEffect, obj.Transform.Position, Quaternion.Identity), 1f);
+            if (scoreEffect != null) Runtime.Pool.Show(scoreEffect, obj.Transform.Position, Quaternion.Identity, 1f);
             if (oppRig != null) oppRig.Velocity += new Vector3(0, 0, 5f);
         }
 

@@ -99,7 +99,7 @@ public sealed partial class MovementController
         {
             if (parent.Name == trigger) return;
             trigger = parent.Name;
-            if (scoreEffect != null) SceneObject.Destroy(Runtime.Instantiate(scoreEffect, obj.Transform.Position, Quaternion.Identity), 1f);
+            if (scoreEffect != null) Runtime.Pool.Show(scoreEffect, obj.Transform.Position, Quaternion.Identity, 1f);
             Runtime.Devices.HapticPulse(HapticKind.Medium);
             if (playerRig != null && playerRig.Velocity.Z < maxBoostSpeed)
             {
