@@ -28,8 +28,7 @@ internal static class GlMatrices
     }
 
     /// <summary>The world matrix of a transform: scale, then rotation, then position.</summary>
-    public static Matrix4x4 Model(Transform t) =>
-        Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+    public static Matrix4x4 Model(Transform t) => t.LocalToWorld;
 
     /// <summary>Starts drawing in 3D with these matrices (what BeginMode3D does, with our own matrices).</summary>
     public static void Begin3D(Matrix4x4 view, Matrix4x4 projection)

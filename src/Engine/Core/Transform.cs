@@ -14,6 +14,12 @@ public sealed class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    // the world pose as it was at version worldVersion; reads up the parent chain reuse it until a change
+    int worldVersion = -1, matrixVersion = -1;
+    Vector3 worldPosition;
+    Quaternion worldRotation;
+    Vector3 worldScale;
+    Matrix4x4 worldMatrix;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -41,18 +47,51 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get { RefreshWorld(); return worldPosition; }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get { RefreshWorld(); return worldRotation; }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale { get { RefreshWorld(); return worldScale; } }
+
+    /// <summary>The world matrix: scale, then rotation, then position.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            RefreshWorld();
+            if (matrixVersion != Version)
+            {
+                worldMatrix = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+                matrixVersion = Version;
+            }
+            return worldMatrix;
+        }
+    }
+
+    void RefreshWorld()
+    {
+        if (worldVersion == Version) return;
+        if (Parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = Parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            worldScale = Parent.LossyScale * localScale;
+        }
+        worldVersion = Version;
+    }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
     public Vector3 EulerAngles { get => MathUtil.ToEuler(Rotation); set => Rotation = MathUtil.FromEuler(value); }
@@ -120,6 +159,7 @@ public sealed class Transform
         var scale = LossyScale;
         Parent?.children.Remove(this);
         Parent = parent;
+        Touch();
         parent?.children.Add(this);
         if (parent != null && parent.Owner.Scene != Owner.Scene) Owner.Runtime.Scenes.MoveToScene(Owner, parent.Owner.Scene);
         if (worldPositionStays)

@@ -36,6 +36,40 @@ public class TransformTests
         Near(new(10, 5, 0), child.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void A_read_child_follows_every_later_change_of_its_ancestors()
+    {
+        using var h = new HeadlessHarness();
+        var root = new SceneObject(h.Runtime, "root");
+        var other = new SceneObject(h.Runtime, "other");
+        other.Transform.Position = new(0, 5, 0);
+        var mid = new SceneObject("mid", root.Transform);
+        mid.Transform.LocalPosition = new(1, 0, 0);
+        var leaf = new SceneObject("leaf", mid.Transform).Transform;
+        leaf.LocalPosition = new(0, 0, 1);
+
+        void Expect(Vector3 position, float yaw, float scale)
+        {
+            Near(position, leaf.Position);
+            Assert.Equal(yaw, MathUtil.ToEuler(leaf.Rotation).Y, 3);
+            Near(new(scale, scale, scale), leaf.LossyScale);
+            Near(position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorld));
+            Near(position + leaf.TransformVector(Vector3.UnitY), Vector3.Transform(Vector3.UnitY, leaf.LocalToWorld));
+        }
+
+        Expect(new(1, 0, 1), 0, 1);
+        root.Transform.Position = new(10, 0, 0);
+        Expect(new(11, 0, 1), 0, 1);
+        mid.Transform.LocalEulerAngles = new(0, 90, 0); // the leaf's +z turns to +x
+        Expect(new(12, 0, 0), 90, 1);
+        root.Transform.LocalScale = new(2, 2, 2);
+        Expect(new(14, 0, 0), 90, 2);
+        mid.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Expect(new(2, 5, 0), 90, 1);
+        other.Transform.Rotate(Vector3.UnitY, -90, Space.World);
+        Expect(new(0, 5, 2), 0, 1);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, "forward", 1, 0, 0)]  // yaw right
     [InlineData(90, 0, 0, "forward", 0, -1, 0)] // pitch down
