@@ -50,10 +50,12 @@ internal sealed class WorldDrawer : IDisposable
             var material = r.Material;
             if (material is null || (material.Color.A < 0.999f) != translucent) continue;
             var mesh = r.Mesh!;
-            var model = GlMatrices.Model(r.Transform);
-            var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, model);
-            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(r.Transform.LossyScale);
+            var t = r.Transform;
+            // out of sight: skipped before its world matrix is made or it joins a batch
+            var center = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) / 2);
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(t.LossyScale);
             if (!frustum.Sees(center, radius)) continue;
+            var model = GlMatrices.Model(t);
             if (translucent) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, model);
             else batches.Add(mesh, material, model);
         }
