@@ -11,7 +11,7 @@ namespace Rampline.Game;
 /// Contacts, the crash and the respawn are in OpponentController.Contacts.cs; the lane choice
 /// around hazards is <see cref="OpponentAvoidance"/>.
 /// </summary>
-public sealed partial class OpponentController : SceneBehaviour
+public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
 {
     public const float WorldGravity = 9.8f;
     public const float StartSpeed = 250f;
@@ -234,40 +234,11 @@ public sealed partial class OpponentController : SceneBehaviour
         return flag;
     }
 
-    readonly RoutinePool<MoveForward> moveForwards = new();
+    readonly RoutinePool<EnginePushRoutine> moveForwards = new();
 
-    /// <summary>
-    /// One engine push, started every physics step on the ground: it reads the acceleration when it
-    /// starts and pushes 0.1 s later, so several pushes are on their way at once.
-    /// </summary>
-    sealed class MoveForward : RoutineBody
-    {
-        static readonly WaitSeconds Delay = new(0.1f);
-        OpponentController bike = null!;
-        float a;
-
-        public MoveForward Begin(OpponentController bike)
-        {
-            this.bike = bike;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0)
-            {
-                a = bike.accelleration;
-                return Yield(Delay);
-            }
-            var rig = bike.oppRig;
-            if (rig is null || rig.IsDestroyed) return false;
-            float push = EnginePush(rig.Velocity.Z, bike.topSpeed, a);
-            if (push != 0) rig.AddForce(Vector3.UnitZ * push, ForceMode.Acceleration);
-            return false;
-        }
-
-        protected override void Clear() => bike = null!;
-    }
+    float IEngineDriven.Acceleration => accelleration;
+    RigidBody? IEngineDriven.Rig => oppRig;
+    float IEngineDriven.EnginePushAt(float v, float a) => EnginePush(v, topSpeed, a);
 
     /// <summary>The engine push at forward speed <paramref name="v"/> under top speed <paramref name="t"/>: 4a, 3a, 2a, a or none.</summary>
     public static float EnginePush(float v, float t, float a)

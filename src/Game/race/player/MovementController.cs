@@ -9,7 +9,7 @@ namespace Rampline.Game;
 /// value, air handling (rising gravity, lift damping, air brake), boost jumps and the finish.
 /// Its contact handlers and the crash are in MovementController.Contacts.cs.
 /// </summary>
-public sealed partial class MovementController : SceneBehaviour
+public sealed partial class MovementController : SceneBehaviour, IEngineDriven
 {
     public const float WorldGravity = 9.8f;
     public const float PushBackSpeed = 15f;
@@ -276,41 +276,11 @@ public sealed partial class MovementController : SceneBehaviour
         if (degrees < 0) degrees += 360f;
     }
 
-    /// <summary>The push of the engine, 0.1 s after it began, by the forward speed it then reads.</summary>
-    readonly RoutinePool<MoveForward> moveForwards = new();
+    readonly RoutinePool<EnginePushRoutine> moveForwards = new();
 
-    /// <summary>
-    /// One engine push, started every physics step on the ground: it reads the acceleration when it
-    /// starts and pushes 0.1 s later, so several pushes are on their way at once.
-    /// </summary>
-    sealed class MoveForward : RoutineBody
-    {
-        static readonly WaitSeconds Delay = new(0.1f);
-        MovementController bike = null!;
-        float a;
-
-        public MoveForward Begin(MovementController bike)
-        {
-            this.bike = bike;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0)
-            {
-                a = bike.accelleration;
-                return Yield(Delay);
-            }
-            var rig = bike.playerRig;
-            if (rig is null || rig.IsDestroyed) return false;
-            float push = EnginePush(rig.Velocity.Z, bike.topSpeed, a);
-            if (push != 0) rig.AddForce(Vector3.UnitZ * push, ForceMode.Acceleration);
-            return false;
-        }
-
-        protected override void Clear() => bike = null!;
-    }
+    float IEngineDriven.Acceleration => accelleration;
+    RigidBody? IEngineDriven.Rig => playerRig;
+    float IEngineDriven.EnginePushAt(float v, float a) => EnginePush(v, topSpeed, a);
 
     /// <summary>The engine push for forward speed <paramref name="s"/>: 4a, 3a, 2a, a or none, by speed band.</summary>
     public static float EnginePush(float s, int topSpeed, float a)
