@@ -71,21 +71,7 @@ public static class BikeTemplate
         var labelObject = Parts.Child(root, "PlayerLabel", new Vector3(0, 3.1f, 0));
         var label = labelObject.AddComponent(new TextLabel3D { Text = "You", CharacterSize = 0.15f, FontSize = 40, Color = Color.White });
 
-        var sparks = Parts.Child(root, "Sparks", new Vector3(0, 0.05f, -1.1f));
-        sparks.AddComponent(new ParticleEmitter
-        {
-            Mode = EmissionMode.Continuous,
-            Rate = 90f,
-            Lifetime = 0.35f,
-            Speed = 6f,
-            Size = 0.09f,
-            Color = Palette.Spark,
-            Direction = new Vector3(0, 0.5f, -1f),
-            Spread = 35f,
-            Gravity = 12f,
-            WorldSpace = true,
-        });
-        sparks.SetActive(false);
+        var sparks = Sparks(root, rate: 90f, lifetime: 0.35f);
 
         var looks = root.AddComponent(new PlayerLookManager { playerTextMesh = label });
         looks.playerBody = riderModel.Transform.Find("Seat/Torso")?.Owner.GetComponent<MeshRenderer>();
@@ -211,5 +197,26 @@ public static class BikeTemplate
     {
         var along = to - from;
         return (Meshes.Box(thickness, thickness, along.Length() + thickness * 0.5f), (from + to) / 2, MathUtil.LookRotation(along));
+    }
+
+    /// <summary>The sparks thrown from under a bike scraping along, off until a scrape starts them.</summary>
+    internal static SceneObject Sparks(SceneObject root, float rate, float lifetime)
+    {
+        var sparks = Parts.Child(root, "Sparks", new Vector3(0, 0.05f, -1.1f));
+        sparks.AddComponent(new ParticleEmitter
+        {
+            Mode = EmissionMode.Continuous,
+            Rate = rate,
+            Lifetime = lifetime,
+            Speed = 6f,
+            Size = 0.09f,
+            Color = Palette.Spark,
+            Direction = new Vector3(0, 0.5f, -1f),
+            Spread = 35f,
+            Gravity = 12f,
+            WorldSpace = true,
+        });
+        sparks.SetActive(false);
+        return sparks;
     }
 }

@@ -62,21 +62,7 @@ public static class OpponentTemplate
         var labelObject = Parts.Child(labelAnchor, "RankLabel", new Vector3(-0.41f, 1.71f, 1f));
         var label = labelObject.AddComponent(new TextLabel3D { Text = "", CharacterSize = 0.1f, FontSize = 30, Color = Color.White });
 
-        var sparks = Parts.Child(root, "Sparks", new Vector3(0, 0.05f, -1.1f));
-        sparks.AddComponent(new ParticleEmitter
-        {
-            Mode = EmissionMode.Continuous,
-            Rate = 60f,
-            Lifetime = 0.3f,
-            Speed = 6f,
-            Size = 0.09f,
-            Color = Palette.Spark,
-            Direction = new Vector3(0, 0.5f, -1f),
-            Spread = 35f,
-            Gravity = 12f,
-            WorldSpace = true,
-        });
-        sparks.SetActive(false);
+        var sparks = BikeTemplate.Sparks(root, rate: 60f, lifetime: 0.3f);
 
         // what the player's bike feels when it rubs against this one
         var touch = Parts.Child(root, "OpponentTouch", Vector3.Zero, "OpponentTrigger");
