@@ -43,6 +43,7 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     // Engine-side hooks: called by the lifecycle for every component kind.
+    internal virtual void EngineAttached() { }
     internal virtual void EngineWake() { }
     internal virtual void EngineEnabled() { }
     internal virtual void EngineDisabled() { }

@@ -66,6 +66,7 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException("component already attached");
         component.Owner = this;
         components.Add(component);
+        component.EngineAttached();
         Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -110,6 +111,9 @@ public sealed class SceneObject
         CollectInChildren(list, includeInactive);
         return list;
     }
+
+    /// <summary>Adds the components of that kind on this object and below to <paramref name="into"/>, making no list of its own.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
 
     void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {

@@ -80,6 +80,9 @@ public sealed class ParticleEmitter : SceneBehaviour
 
     public void Clear() => count = 0;
 
+    // The particles' room is made when the emitter is put on its object, so that a first burst in the middle of a race makes no garbage.
+    internal override void EngineAttached() => EnsureCapacity();
+
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable) Play();

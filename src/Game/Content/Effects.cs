@@ -7,11 +7,11 @@ namespace Rampline.Game;
 public static class Effects
 {
     /// <summary>A golden burst where a pickup ring was taken.</summary>
-    public static readonly Template PickupBurst = Burst("PickupBurst", Palette.RingGold, 40, 7f, 0.18f, 0.6f);
-    /// <summary>The puff of dust a landing throws up.</summary>
-    public static readonly Template LandingDust = Burst("LandingDust", new Color(0.78f, 0.72f, 0.62f, 0.8f), 36, 4f, 0.45f, 0.7f);
+    public static readonly Template PickupBurst = Burst("PickupBurst", Palette.RingGold, 40, 7f, 0.18f, 0.6f, worldSpace: true);
+    /// <summary>The puff of dust a landing throws up; it rides along with the bike, so its particles move with it.</summary>
+    public static readonly Template LandingDust = Burst("LandingDust", new Color(0.78f, 0.72f, 0.62f, 0.8f), 36, 4f, 0.45f, 0.7f, worldSpace: false);
 
-    /// <summary>A blown-up barrel's fireball; it removes itself after 2 s.</summary>
+    /// <summary>A blown-up barrel's fireball; it removes itself after 2 s (or goes back to the template pool it came from).</summary>
     public static readonly Template BarrelExplosion = new("BarrelExplosion", rt =>
     {
         var root = new SceneObject(rt, "BarrelExplosion");
@@ -53,7 +53,7 @@ public static class Effects
         return root;
     });
 
-    static Template Burst(string name, Color color, int count, float speed, float size, float lifetime) => new(name, rt =>
+    static Template Burst(string name, Color color, int count, float speed, float size, float lifetime, bool worldSpace) => new(name, rt =>
     {
         var root = new SceneObject(rt, name);
         root.AddComponent(new ParticleEmitter
@@ -67,7 +67,7 @@ public static class Effects
             Direction = Vector3.UnitY,
             Spread = 180f,
             Gravity = 4f,
-            WorldSpace = true,
+            WorldSpace = worldSpace,
         });
         return root;
     });

@@ -57,4 +57,76 @@ public class TemplatePoolTests
         Assert.NotSame(late, next);
         Assert.False(next.IsDestroyed);
     }
+
+    /// <summary>A part that counts its callbacks and keeps a value a fresh instance starts without.</summary>
+    sealed class Counting : SceneBehaviour, IShownAgain
+    {
+        public int Wakes, Enables, FirstRuns, ShownAgainCalls;
+        public float Worn;
+        protected internal override void Wake() => Wakes++;
+        protected internal override void OnEnabled() => Enables++;
+        protected internal override void FirstRun() => FirstRuns++;
+        protected internal override void FrameStep() => Worn += Clock.FrameTime;
+        void IShownAgain.ShownAgain()
+        {
+            ShownAgainCalls++;
+            Worn = 0;
+        }
+    }
+
+    static readonly Template Crate = new("Crate", rt =>
+    {
+        var o = new SceneObject(rt, "Crate");
+        o.Transform.LocalPosition = new Vector3(0, 2, 0);
+        o.Transform.LocalScale = new Vector3(1, 3, 1);
+        o.AddComponent(new BoxCollider());
+        o.AddComponent(new RigidBody { UseGravity = false });
+        o.AddComponent<Counting>();
+        return o;
+    });
+
+    [Fact]
+    public void A_warmed_or_reused_instance_starts_as_a_fresh_one_does()
+    {
+        using var h = new HeadlessHarness { FrameSeconds = 0.1f };
+        var pool = h.Runtime.Pool;
+        var holder = new SceneObject(h.Runtime, "holder");
+        holder.Transform.Position = new Vector3(100, 0, 0);
+        pool.Warm(Crate, 1, holder.Transform);
+        Assert.Equal(0, pool.ShowingCount);
+        Assert.DoesNotContain(h.Runtime.Objects, o => o.Name == "Crate" && o.ActiveInHierarchy);
+
+        // a warmed one wakes only when it is first shown, as a new one would
+        var fresh = pool.Show(Crate, holder.Transform, 0.5f);
+        var c = fresh.GetComponent<Counting>()!;
+        h.Step();
+        Assert.Equal((1, 1, 1), (c.Wakes, c.Enables, c.FirstRuns));
+        Assert.Equal(new Vector3(100, 2, 0), fresh.Transform.Position);
+
+        // it is worn: moved, turned, shrunk, flung, reparented, and its part has run for a while
+        fresh.Transform.LocalPosition = new Vector3(7, 7, 7);
+        fresh.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1, 0, 0);
+        fresh.Transform.LocalScale = Vector3.One;
+        fresh.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 40);
+        fresh.Transform.SetParent(null, true);
+        h.RunFor(0.6f);
+        Assert.False(fresh.ActiveInHierarchy);
+
+        var again = pool.Show(Crate, holder.Transform, 0.5f);
+        Assert.Same(fresh, again);
+        Assert.Same(holder.Transform, again.Transform.Parent);
+        Assert.Equal(new Vector3(0, 2, 0), again.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, again.Transform.LocalRotation);
+        Assert.Equal(new Vector3(1, 3, 1), again.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, again.GetComponent<RigidBody>()!.Velocity);
+        Assert.Equal((1, 2, 1, 0f), (c.ShownAgainCalls, c.Enables, c.Wakes, c.Worn)); // enabled again; it woke and first ran once
+        h.Step();
+        Assert.Equal(1, c.FirstRuns);
+
+        // put away early by hand; something the pool never showed is not its to put away
+        Assert.True(pool.PutAway(again));
+        Assert.False(again.ActiveInHierarchy);
+        Assert.False(pool.PutAway(holder));
+        Assert.True(holder.ActiveInHierarchy);
+    }
 }

@@ -55,14 +55,9 @@ public sealed partial class OpponentController
         if (collision.Collider.Owner.Tag == "ground") isGrounded = false;
     }
 
-    IEnumerator dropEffect()
-    {
-        sparkEffect?.SetActive(false);
-        yield return new WaitSeconds(0.2f);
-        sparkEffect?.SetActive(true);
-        yield return new WaitSeconds(0.7f);
-        sparkEffect?.SetActive(false);
-    }
+    readonly RoutinePool<LandingSparks> landings = new();
+
+    IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, null);
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -180,16 +175,51 @@ public sealed partial class OpponentController
     float PlayerZ => MovementController.instance?.Transform.Position.Z ?? Transform.Position.Z;
 
     /// <summary>Back on the bike: set back behind the crash point, or forward when far behind the player.</summary>
-    public IEnumerator reSpawn()
+    readonly RoutinePool<Respawn> respawns = new();
+
+    public IEnumerator reSpawn() => respawns.Take().Begin(this);
+
+    /// <summary><see cref="reSpawn"/> as a pooled routine: 2 s down when ahead of the player, then <see cref="BackOnBike"/>, and 0.25 s more before it rides when ahead.</summary>
+    sealed class Respawn : RoutineBody
     {
-        if (Transform.Position.Z > PlayerZ) yield return new WaitSeconds(2f);
+        static readonly WaitSeconds Down = new(2f), Settle = new(0.25f);
+        OpponentController opp = null!;
+        bool back; // the rider is on the bike again; only the settling wait is left
+
+        public Respawn Begin(OpponentController o)
+        {
+            opp = o;
+            back = false;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            var t = opp.Transform;
+            if (part == 0 && t.Position.Z > opp.PlayerZ) return Yield(Down);
+            if (!back)
+            {
+                back = true;
+                if (!opp.BackOnBike()) return false;
+                if (t.Position.Z > opp.PlayerZ) return Yield(Settle);
+            }
+            if (opp.oppRig != null) opp.oppRig.IsKinematic = false;
+            return false;
+        }
+
+        protected override void Clear() => opp = null!;
+    }
+
+    /// <summary>The rider back on the bike, set back behind the crash point or forward when far behind; false when the player is gone and the opponent goes too.</summary>
+    bool BackOnBike()
+    {
         dummy?.SetActive(false);
         character?.SetActive(true);
         if (bike?.GetComponent<RigidBody>() is { } loose) SceneObject.Destroy(loose);
         if (playersRig is null || playersRig.IsDestroyed)
         {
             SceneObject.Destroy(Owner, 0.5f);
-            yield break;
+            return false;
         }
         Transform.Position = preSpawnTransformPos + (Transform.Position.Z > PlayerZ - 35f ? new Vector3(0, 10f, -50f) : new Vector3(0, 5f, 60f));
         if (bike != null)
@@ -203,7 +233,6 @@ public sealed partial class OpponentController
             dummy.Transform.LocalRotation = preSpawnDummyLocalRot;
         }
         SetRidingColliders(riding: true);
-        if (Transform.Position.Z > PlayerZ) yield return new WaitSeconds(0.25f);
-        if (oppRig != null) oppRig.IsKinematic = false;
+        return true;
     }
 }

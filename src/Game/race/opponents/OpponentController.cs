@@ -73,6 +73,7 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
     {
         oppRig = GetComponent<RigidBody>();
         targetRotaion = Quaternion.Identity;
+        if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, MovementController.KeptBursts);
         brakeStartPoint = 0.25f * topSpeed;
         boosting = false;
         groundY = 0;
@@ -250,13 +251,38 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         return 0;
     }
 
-    public IEnumerator delayBoost(float jumpHeight)
+    readonly RoutinePool<BoostLaunch> boosts = new();
+
+    /// <summary>A ramp's launch: boosting now, and a frame later up by <paramref name="jumpHeight"/> at 250 forward.</summary>
+    public IEnumerator delayBoost(float jumpHeight) => boosts.Take().Begin(this, jumpHeight);
+
+    sealed class BoostLaunch : RoutineBody
     {
-        boosting = true;
-        yield return null;
-        if (oppRig is null || oppRig.IsDestroyed) yield break;
-        var v = oppRig.Velocity;
-        oppRig.Velocity = new Vector3(v.X, v.Y + jumpHeight, 250f);
+        OpponentController opp = null!;
+        float height;
+
+        public BoostLaunch Begin(OpponentController o, float jumpHeight)
+        {
+            opp = o;
+            height = jumpHeight;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0)
+            {
+                opp.boosting = true;
+                return Yield(null);
+            }
+            var rig = opp.oppRig;
+            if (rig is null || rig.IsDestroyed) return false;
+            var v = rig.Velocity;
+            rig.Velocity = new Vector3(v.X, v.Y + height, 250f);
+            return false;
+        }
+
+        protected override void Clear() => opp = null!;
     }
 
     // ---- steering requests ----

@@ -21,6 +21,12 @@ public sealed class BikeAirLook : SceneBehaviour
     float flight;
     bool pitched;
 
+    // two puffs can be on show at once: a landing, a hop and a second landing within a second
+    protected override void FirstRun()
+    {
+        if (dust is not null) Runtime.Pool.Warm(dust, 2, Transform);
+    }
+
     protected override void FrameStep()
     {
         if (bike is null || pivot is null || bike.playerRig is not { } body) return;
@@ -37,10 +43,7 @@ public sealed class BikeAirLook : SceneBehaviour
         if (flight >= DustAfter && bike.isGrounded && dust is not null)
         {
             // the puff rides along with the bike for its short life, kicked up from the wheels
-            var puff = Runtime.Instantiate(dust, Transform);
-            puff.Transform.LocalPosition = new Vector3(0, 0.1f, -0.4f);
-            if (puff.GetComponent<ParticleEmitter>() is { } emitter) emitter.WorldSpace = false;
-            SceneObject.Destroy(puff, 1f);
+            Runtime.Pool.Show(dust, Transform, 1f).Transform.LocalPosition = new Vector3(0, 0.1f, -0.4f);
         }
         flight = 0;
         if (!pitched) return;

@@ -39,6 +39,8 @@ public sealed class CamController : SceneBehaviour
         cam = GetComponent<Camera>();
         csf = GetComponent<CustomSmoothFollow>();
         if (csf != null) csf.Enabled = true;
+        // the finish fountain is made with the race, not on the frame of the finish
+        if (finishParticle != null) Runtime.Pool.Warm(finishParticle, 1, Transform);
         gameOver = false;
         sideSwitchSpeed = mainSwitchSpeed = 1.4f;
         inAirDuration = 0;
@@ -128,9 +130,8 @@ public sealed class CamController : SceneBehaviour
     public void finishEffect(bool loop)
     {
         if (finishParticle is null) return;
-        var effect = Runtime.Instantiate(finishParticle, Transform);
+        var effect = Runtime.Pool.Show(finishParticle, Transform, loop ? float.PositiveInfinity : 1f);
         effect.Transform.LocalPosition = new Vector3(0, 0, 6f);
-        if (!loop) SceneObject.Destroy(effect, 1f);
     }
 
     public void wheelieCamEffect() => StartRoutine(WheelieZoom());

@@ -189,10 +189,30 @@ public sealed partial class MovementController
         SceneObject.Destroy(body, removeAfter);
     }
 
-    IEnumerator ClearOpponentHit()
+    readonly RoutinePool<OpponentHitClear> hitClears = new();
+
+    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(this);
+
+    /// <summary>Lets the next opponent hit sound 3 s after one.</summary>
+    sealed class OpponentHitClear : RoutineBody
     {
-        yield return new WaitSeconds(3f);
-        oppHitFlag = false;
+        static readonly WaitSeconds Delay = new(3f);
+        MovementController bike = null!;
+
+        public OpponentHitClear Begin(MovementController b)
+        {
+            bike = b;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0) return Yield(Delay);
+            bike.oppHitFlag = false;
+            return false;
+        }
+
+        protected override void Clear() => bike = null!;
     }
 
     // ---- the crash ----
@@ -244,17 +264,9 @@ public sealed partial class MovementController
     /// <summary>Mass of the bike model once it flies loose after a crash.</summary>
     public float CrashBikeMass = 4f;
 
-    IEnumerator dropEffect()
-    {
-        var follow = cam?.GetComponent<CustomSmoothFollow>();
-        if (follow != null) follow.dropped = true;
-        sparkEffect?.SetActive(false);
-        yield return new WaitSeconds(0.2f);
-        sparkEffect?.SetActive(true);
-        yield return new WaitSeconds(0.7f);
-        sparkEffect?.SetActive(false);
-        if (follow != null) follow.dropped = false;
-    }
+    readonly RoutinePool<LandingSparks> landings = new();
+
+    System.Collections.IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, cam?.GetComponent<CustomSmoothFollow>());
 
     // ---- the wheelie ----
 

@@ -77,10 +77,15 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         if (instance == this) instance = null;
     }
 
+    /// <summary>Ring bursts each racer brings to the race (each is on show for 1 s).</summary>
+    public const int KeptBursts = 3;
+
     protected override void FirstRun()
     {
         cam = Runtime.FindWithTag("MainCamera");
         playerRig = GetComponent<RigidBody>();
+        // the ring bursts this bike can have on show at once, made with the race rather than on a pickup
+        if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;
         brakeStartPoint = topSpeed / 4;
@@ -294,25 +299,59 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     }
 
     /// <summary>The boost begun by a ramp: a plain launch (type 2) or a scripted jump along a curve (type 1).</summary>
-    public IEnumerator delayBoost(int boostType, float jumpDistFactor, float jumpHeightFactor, float boostPowerFactor)
+    readonly RoutinePool<BoostRoutine> boostRoutines = new();
+
+    public IEnumerator delayBoost(int boostType, float jumpDistFactor, float jumpHeightFactor, float boostPowerFactor) =>
+        boostRoutines.Take().Begin(this, boostType, jumpDistFactor, jumpHeightFactor, boostPowerFactor);
+
+    /// <summary>
+    /// A ramp's boost: a plain launch (type 2) at once, or (type 1) boosting now and, a frame later, the
+    /// scripted jump's start, top and landing points with the body handed to the script.
+    /// </summary>
+    sealed class BoostRoutine : RoutineBody
     {
-        if (boostType == 2)
+        MovementController bike = null!;
+        int type;
+        float distance, height, power;
+
+        public BoostRoutine Begin(MovementController b, int boostType, float jumpDistFactor, float jumpHeightFactor, float boostPowerFactor)
         {
-            if (playerRig != null)
-            {
-                var v = playerRig.Velocity;
-                playerRig.Velocity = new Vector3(v.X, boostPowerFactor / 250f * 80f, boostPowerFactor);
-            }
-            yield break;
+            bike = b;
+            type = boostType;
+            distance = jumpDistFactor;
+            height = jumpHeightFactor;
+            power = boostPowerFactor;
+            return this;
         }
-        if (boostType != 1) yield break;
-        boosting = true;
-        yield return null;
-        jumpStartPoint = Transform.Position;
-        landingPoint = jumpStartPoint + new Vector3(0, 0, jumpDistFactor);
-        highPoint = new Vector3(Transform.Position.X, jumpHeightFactor, (jumpStartPoint.Z + landingPoint.Z) / 2f);
-        jumpNow = true;
-        if (playerRig != null) playerRig.IsKinematic = true;
+
+        protected override bool Resume(int part)
+        {
+            var rig = bike.playerRig;
+            if (part == 0)
+            {
+                if (type == 2)
+                {
+                    if (rig != null)
+                    {
+                        var v = rig.Velocity;
+                        rig.Velocity = new Vector3(v.X, power / 250f * 80f, power);
+                    }
+                    return false;
+                }
+                if (type != 1) return false;
+                bike.boosting = true;
+                return Yield(null);
+            }
+            var at = bike.Transform.Position;
+            bike.jumpStartPoint = at;
+            bike.landingPoint = at + new Vector3(0, 0, distance);
+            bike.highPoint = new Vector3(at.X, height, (at.Z + bike.landingPoint.Z) / 2f);
+            bike.jumpNow = true;
+            if (rig != null) rig.IsKinematic = true;
+            return false;
+        }
+
+        protected override void Clear() => bike = null!;
     }
 
     IEnumerator DelayStopPlayer()

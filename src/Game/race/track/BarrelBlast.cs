@@ -18,6 +18,8 @@ public sealed class BarrelBlast : SceneBehaviour
     {
         barrel1?.Owner.SetActive(true);
         Only_Once = true;
+        // each barrel brings its explosion along, made now rather than in the middle of the race
+        if (barrel_BlastEffect != null) Runtime.Pool.Warm(barrel_BlastEffect, 1);
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -35,7 +37,7 @@ public sealed class BarrelBlast : SceneBehaviour
         yield return new WaitSeconds(BlastDelay);
         if (barrel1 is null) yield break;
         barrel1.Owner.SetActive(false);
-        if (barrel_BlastEffect != null) Runtime.Instantiate(barrel_BlastEffect, barrel1.Position, Quaternion.Identity);
+        if (barrel_BlastEffect != null) Runtime.Pool.Show(barrel_BlastEffect, barrel1.Position, Quaternion.Identity);
     }
 
     /// <summary>Takes the barrel's body away, shows it and arms it again.</summary>

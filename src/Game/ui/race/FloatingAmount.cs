@@ -4,14 +4,26 @@ using Rampline.Engine;
 namespace Rampline.Game;
 
 /// <summary>A floating "$" amount: it rises and fades over its short life.</summary>
-public sealed class FloatingAmount : SceneBehaviour
+public sealed class FloatingAmount : SceneBehaviour, IShownAgain
 {
     public float riseSpeed = 160f;
     public float life = 1.8f;
     float age;
     TextWidget? text;
+    Color startColor;
 
-    protected override void Wake() => text = GetComponent<TextWidget>();
+    protected override void Wake()
+    {
+        text = GetComponent<TextWidget>();
+        if (text != null) startColor = text.Color;
+    }
+
+    // shown again from the pool: young and unfaded, as a new one
+    void IShownAgain.ShownAgain()
+    {
+        age = 0;
+        if (text != null) text.Color = startColor;
+    }
 
     protected override void FrameStep()
     {

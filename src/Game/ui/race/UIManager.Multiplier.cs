@@ -34,14 +34,32 @@ public sealed partial class UIManager
     {
         if (mulIncrementBlast != null) mulIncrementBlast.SetActive(true);
         else Log.Info("Add Multiplier Blast Prefab to cam");
-        StartRoutine(EmptyBarSoon());
+        StartRoutine(barEmptyings.Take().Begin(this));
     }
 
-    System.Collections.IEnumerator EmptyBarSoon()
+    readonly RoutinePool<BarEmptying> barEmptyings = new();
+
+    /// <summary>1 s after a multiplier step: the bar back to its start and the burst put out.</summary>
+    sealed class BarEmptying : RoutineBody
     {
-        yield return new WaitSeconds(1f);
-        ActiveLayout().SetMultiplierFill(0.1f);
-        mulIncrementBlast?.SetActive(false);
+        static readonly WaitSeconds Delay = new(1f);
+        UIManager ui = null!;
+
+        public BarEmptying Begin(UIManager u)
+        {
+            ui = u;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0) return Yield(Delay);
+            ui.ActiveLayout().SetMultiplierFill(0.1f);
+            ui.mulIncrementBlast?.SetActive(false);
+            return false;
+        }
+
+        protected override void Clear() => ui = null!;
     }
 
     /// <summary>Colours the multiplier label by the multiplier: white on red, then yellow, orange and red on gold.</summary>
@@ -77,26 +95,59 @@ public sealed partial class UIManager
 
     public Template? bonusPrefab;
     int liveBonuses;
+    readonly NumberText bonusText = new("$");
+
+    /// <summary>As many floating amounts as can be on show at once in a race, made with the display.</summary>
+    const int KeptBonuses = 6;
+
+    void WarmBonuses()
+    {
+        if (bonusPrefab != null) Runtime.Pool.Warm(bonusPrefab, KeptBonuses, gameplayUI?.Transform);
+    }
 
     /// <summary>A floating "$" amount; it goes after 1.8 s and the bike may show the next one.</summary>
     public void showBonus(int points)
     {
         var layout = ActiveLayout();
         if (layout.bonusPrefab is null) return;
-        var bonus = Runtime.Instantiate(layout.bonusPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, layout.gameplayUI?.Transform);
-        if (bonus.GetComponentInChildren<TextWidget>() is { } text) text.Text = "$" + points;
+        var bonus = Runtime.Pool.Show(layout.bonusPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent: layout.gameplayUI?.Transform);
+        if (bonus.GetComponentInChildren<TextWidget>() is { } text) text.Text = bonusText.For(points);
         // amounts that come together stand one above the other
         bonus.Transform.LocalPosition += new System.Numerics.Vector3(0, -100f * liveBonuses, 0);
         liveBonuses++;
-        StartRoutine(RemoveBonus(bonus));
+        StartRoutine(bonusRemovals.Take().Begin(this, bonus));
     }
 
-    System.Collections.IEnumerator RemoveBonus(SceneObject bonus)
+    readonly RoutinePool<BonusRemoval> bonusRemovals = new();
+
+    /// <summary>Takes a floating amount away after 1.8 s (back to the pool it came from) and lets the bike show the next one.</summary>
+    sealed class BonusRemoval : RoutineBody
     {
-        yield return new WaitSeconds(1.8f);
-        SceneObject.Destroy(bonus);
-        liveBonuses--;
-        if (MovementController.instance is { } bike) bike.pointsGiven = false;
+        static readonly WaitSeconds Delay = new(1.8f);
+        UIManager ui = null!;
+        SceneObject bonus = null!;
+
+        public BonusRemoval Begin(UIManager u, SceneObject b)
+        {
+            ui = u;
+            bonus = b;
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0) return Yield(Delay);
+            if (!ui.Runtime.Pool.PutAway(bonus)) SceneObject.Destroy(bonus);
+            ui.liveBonuses--;
+            if (MovementController.instance is { } bike) bike.pointsGiven = false;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            ui = null!;
+            bonus = null!;
+        }
     }
 
     /// <summary>Does nothing.</summary>

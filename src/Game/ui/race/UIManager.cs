@@ -75,6 +75,7 @@ public sealed partial class UIManager : SceneBehaviour
         lcWinCollectBtn?.SetActive(false);
         lcLooseCollectBtn?.SetActive(false);
         UpdateResolutionIcon();
+        WarmBonuses();
     }
 
     void FindMultiplierBlast()
