@@ -44,7 +44,8 @@ public sealed class Runtime : IDisposable
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Input = new InputState(Log);
-        Store = new SettingsStore(Path.Combine(DataDirectory, "settings.json"), Log);
+        // the disk write and its flushes happen beside the frames, not in them
+        Store = new SettingsStore(Path.Combine(DataDirectory, "settings.json"), Log) { WriteBehind = true };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         NamedCalls = new NamedCalls(this);
@@ -168,6 +169,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.ProcessDestroys(); // compacts the lists too
         HasQuit = true;
         Store.FlushIfDirty();
+        Store.WaitForWrites();
         Log.Info("Application quit");
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Rampline.Engine;
 
@@ -16,9 +17,12 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
 }
 
 /// <summary>
-/// The persistent key-value store of 32-bit integers, floats and strings. It is one JSON file;
-/// a write is put on disk by the end of the frame it was made in (write a temporary file, flush it
-/// to the disk, rename it over the old one), so a kill leaves the old or the new file, never a torn one.
+/// The persistent key-value store of 32-bit integers, floats and strings. It is one JSON file, written
+/// whole: a temporary file, flushed to the disk, renamed over the old one, and the directory flushed,
+/// so a kill leaves the old or the new file, never a torn one. The changes of a frame are written at
+/// its end: at once, or, with <see cref="WriteBehind"/> (the game's own store), by a writer on a thread
+/// of the pool, which takes the latest copy of the values and writes the copies in the order they were
+/// made, while the frame goes on; <see cref="WaitForWrites"/> waits for it, and quitting does.
 /// A file that cannot be read is moved aside and the store starts from defaults; a file with some bad
 /// entries keeps the others, and a copy of it is kept aside. A write that fails is tried again later,
 /// less and less often.
@@ -41,6 +45,7 @@ public sealed class SettingsStore
     {
         FilePath = path;
         this.log = log;
+        FlushDirectoryToDisk = SyncDirectory;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         this.now = now ?? (() => watch.Elapsed);
         RemoveStaleTemporaryFiles();
@@ -51,6 +56,7 @@ public sealed class SettingsStore
     {
         FilePath = path;
         this.log = log;
+        FlushDirectoryToDisk = SyncDirectory;
         now = () => TimeSpan.Zero;
         values = read;
     }
@@ -83,8 +89,9 @@ public sealed class SettingsStore
 
     // The two flushes that make a write durable, the temporary file's data and then the directory's
     // entry after the rename; tests wrap them to see each one happen.
-    internal Action<FileStream> FlushFileToDisk = fs => fs.Flush(flushToDisk: true);
-    internal Action<string> FlushDirectoryToDisk = SyncDirectory;
+    // They run on the writer's thread when the store writes behind.
+    internal Action<SafeFileHandle, string> FlushFileToDisk = (file, _) => RandomAccess.FlushToDisk(file);
+    internal Action<string> FlushDirectoryToDisk;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
@@ -122,10 +129,29 @@ public sealed class SettingsStore
 
     static readonly Comparison<KeyValuePair<string, StoredValue>> ByKey = (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
-    // Kept from one write to the next, so that a write in the middle of a race makes little garbage.
+    // Kept from one write to the next, so that a write in the middle of a race makes no garbage: the
+    // entries in key order, the bytes, the JSON writer, the temporary file's name (random, made again
+    // after a failed write) and the directory's name for its flush. Only the writer holding writeGate uses them.
     readonly List<KeyValuePair<string, StoredValue>> writing = new();
     readonly ArrayBufferWriter<byte> written = new();
     Utf8JsonWriter? writer;
+    string? temp;
+    byte[]? directoryName;
+    readonly object writeGate = new();
+
+    // Handing copies to the writer behind: the latest copy waits in handed; gate guards it and the outcome.
+    readonly object gate = new();
+    List<KeyValuePair<string, StoredValue>> handed = new(), behind = new();
+    bool hasHanded, queued;
+    int behindFailures;
+    bool behindSettled;
+    WriteError? behindError;
+
+    /// <summary>
+    /// Whether the end-of-frame writes go to a writer on another thread (the frame does not wait for
+    /// the disk) instead of being made at once. <see cref="Flush"/> always writes at once.
+    /// </summary>
+    public bool WriteBehind { get; set; }
 
     void Set(string key, StoredValue value)
     {
@@ -135,48 +161,168 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last write and no retry is waiting.</summary>
+    /// <summary>Writes the file, or hands it to the writer behind, if anything changed since the last write and no retry is waiting.</summary>
     public void FlushIfDirty()
     {
-        if (IsDirty && (failure is null || now() >= nextAttempt)) Flush();
+        Collect();
+        if (!IsDirty || (failure is not null && now() < nextAttempt)) return;
+        if (!WriteBehind)
+        {
+            Flush();
+            return;
+        }
+        lock (gate)
+        {
+            handed.Clear();
+            foreach (var entry in values) handed.Add(entry);
+            hasHanded = true;
+            IsDirty = false;
+            if (queued) return; // the writer takes this copy once it is done with the one it has
+            queued = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(writerBehind ??= new WriterBehind(this), preferLocal: false);
     }
 
-    /// <summary>Writes the file now. A failure is logged once per reason and the write tried again later.</summary>
+    /// <summary>Waits until every copy handed to the writer behind is on disk or has failed, and reports how it went.</summary>
+    public void WaitForWrites()
+    {
+        lock (gate)
+            while (queued) Monitor.Wait(gate);
+        Collect();
+    }
+
+    /// <summary>Writes the file now, whatever waits for the writer behind. A failure is logged once per reason and the write tried again later.</summary>
     public void Flush()
     {
+        WriteError? error;
+        lock (writeGate)
+        {
+            lock (gate) hasHanded = false; // older than what is written now
+            writing.Clear();
+            foreach (var entry in values) writing.Add(entry);
+            error = Write(writing);
+        }
+        Collect();
+        if (error is null) IsDirty = false;
+        Settle(error);
+    }
+
+    WriterBehind? writerBehind;
+
+    sealed class WriterBehind(SettingsStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WriteHanded();
+    }
+
+    // The writer behind, on a thread of the pool: the latest copy, one after another, until none waits.
+    void WriteHanded()
+    {
+        while (true)
+        {
+            lock (writeGate)
+            {
+                lock (gate)
+                {
+                    if (!hasHanded)
+                    {
+                        queued = false;
+                        Monitor.PulseAll(gate);
+                        return;
+                    }
+                    (handed, behind) = (behind, handed);
+                    hasHanded = false;
+                }
+                var error = Write(behind);
+                behind.Clear(); // the keys and texts stay the store's alone
+                lock (gate)
+                {
+                    if (error is not null) behindFailures++;
+                    behindError = error;
+                    behindSettled = true;
+                }
+            }
+        }
+    }
+
+    // What the writer behind did since the last look, on the game's thread.
+    void Collect()
+    {
+        if (!WriteBehind) return;
+        WriteError? error;
+        int failures;
+        lock (gate)
+        {
+            if (!behindSettled) return;
+            error = behindError;
+            failures = behindFailures;
+            behindSettled = false;
+            behindError = null;
+            behindFailures = 0;
+        }
+        FailedWrites += Math.Max(0, failures - (error is null ? 0 : 1));
+        Settle(error);
+        if (error is not null) IsDirty = true; // the values handed over are not on disk: hand them again after the wait
+    }
+
+    void Settle(WriteError? error)
+    {
+        if (error is null)
+        {
+            if (failure != null) log.Info($"Settings written to {FilePath} again");
+            failure = null;
+            return;
+        }
+        FailedWrites++;
+        // keep the values in memory and dirty; the old file stays as it was
+        string reason = error.Reason;
+        if (reason != failure) log.Error($"Settings could not be written to {FilePath}: {error.Message}; it is tried later");
+        retryDelay = failure is null ? FirstRetry : TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
+        failure = reason;
+        nextAttempt = now() + retryDelay;
+    }
+
+    /// <summary>One write of the file with these entries (sorted here); the failure, or null. The caller holds writeGate.</summary>
+    WriteError? Write(List<KeyValuePair<string, StoredValue>> entries)
+    {
         var dir = directory ??= Path.GetDirectoryName(FilePath)!;
-        var temp = $"{FilePath}.{Guid.NewGuid():N}.tmp";
+        // a new file of a random name, opened only if nothing is there: never one a link or another process put there
+        var name = temp ??= $"{FilePath}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(dir);
-            // a new file of a new name: never one a link or another process put there
-            SortedInto(writing);
+            entries.Sort(ByKey);
             written.ResetWrittenCount();
             if (writer is null) writer = new Utf8JsonWriter(written, SettingsFile.WriterOptions);
             else writer.Reset(written);
-            SettingsFile.Write(writing, writer, written);
-            writing.Clear(); // the keys and texts stay the store's alone
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            SettingsFile.Write(entries, writer, written);
+            using (var file = CreateNew(name, dir))
             {
-                fs.Write(written.WrittenSpan);
-                FlushFileToDisk(fs);
+                RandomAccess.Write(file, written.WrittenSpan, 0);
+                FlushFileToDisk(file, name);
             }
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(name, FilePath, overwrite: true);
             FlushDirectoryToDisk(dir);
-            IsDirty = false;
-            if (failure != null) log.Info($"Settings written to {FilePath} again");
-            failure = null;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FailedWrites++;
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            // keep the values in memory and dirty; the old file stays as it was
-            string reason = $"{e.GetType().Name} {e.HResult}";
-            if (reason != failure) log.Error($"Settings could not be written to {FilePath}: {e.Message.Replace(temp, FilePath + ".tmp", StringComparison.Ordinal)}; it is tried later");
-            retryDelay = failure is null ? FirstRetry : TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
-            failure = reason;
-            nextAttempt = now() + retryDelay;
+            try { File.Delete(name); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            temp = null;
+            // the temporary name means nothing to a player: the log names the store's own file
+            return new WriteError($"{e.GetType().Name} {e.HResult}", e.Message.Replace(name, FilePath + ".tmp", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Why a write failed: its kind, logged once until it changes, and the message to log.</summary>
+    sealed record WriteError(string Reason, string Message);
+
+    // The folder is made again only when it is gone, so that a write in the steady state asks nothing of it.
+    static SafeFileHandle CreateNew(string name, string dir)
+    {
+        try { return File.OpenHandle(name, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(dir);
+            return File.OpenHandle(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 
@@ -258,12 +404,12 @@ public sealed class SettingsStore
     }
 
     // A rename is durable only once its directory is flushed too.
-    static void SyncDirectory(string dir)
+    void SyncDirectory(string dir)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try
         {
-            int fd = open(Encoding.UTF8.GetBytes(dir + "\0"), 0);
+            int fd = open(directoryName ??= Encoding.UTF8.GetBytes(dir + "\0"), 0);
             if (fd < 0) return;
             fsync(fd);
             close(fd);

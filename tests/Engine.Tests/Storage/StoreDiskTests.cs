@@ -62,14 +62,16 @@ public class StoreDiskTests
         if (kind == "link to a good store") Assert.Equal("{\"a\": {\"int\": 1}}", File.ReadAllText(path + ".real"));
     }
 
-    [Fact]
-    public void A_failing_write_is_logged_once_retried_less_and_less_often_and_its_success_reported()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_write_is_logged_once_retried_less_and_less_often_and_its_success_reported(bool behind)
     {
         using var dir = new TempFolder();
         var path = dir.File("settings.json");
         var now = TimeSpan.Zero;
         var log = new Log(null, false);
-        var s = new SettingsStore(path, log, () => now);
+        var s = new SettingsStore(path, log, () => now) { WriteBehind = behind };
         s.SetInt("money", 5);
         s.Flush();
         // a directory where the file should be: every rename over it fails, the frame loop goes on
@@ -83,6 +85,7 @@ public class StoreDiskTests
             now += TimeSpan.FromSeconds(1.0 / 60);
             int before = s.FailedWrites;
             s.FlushIfDirty();
+            s.WaitForWrites(); // a frame long enough for the writer behind
             if (s.FailedWrites > before) tries.Add(now.TotalSeconds);
         }
         Assert.Equal(1, log.CountOf("could not be written"));
@@ -98,6 +101,7 @@ public class StoreDiskTests
         {
             now += TimeSpan.FromSeconds(1.0 / 60);
             s.FlushIfDirty();
+            s.WaitForWrites();
         }
         Assert.False(s.IsDirty);
         Assert.Equal(1, log.CountOf("again"));
@@ -113,6 +117,7 @@ public class StoreDiskTests
         Assert.Equal($"Rampline is already running with this data directory ({dir.Path})", e.Message);
         first.Runtime.Store.SetInt("money", 9);
         first.Step();
+        first.Runtime.Store.WaitForWrites(); // the writer behind the frames
         Assert.Equal(9, new SettingsStore(dir.File("settings.json"), new Log(null, false)).GetInt("money"));
         first.Dispose();
         using var later = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir.Path);
@@ -166,6 +171,7 @@ public class StoreDiskTests
         Assert.True(h.Runtime.Log.Contains("No lock file could be made"));
         h.Runtime.Store.SetInt("money", 3);
         h.Step();
+        h.Runtime.Store.WaitForWrites(); // the writer behind the frames
         Assert.Equal(3, new SettingsStore(dir.File("settings.json"), new Log(null, false)).GetInt("money"));
     }
 

@@ -52,28 +52,39 @@ public class StoreTests
     }
 
     [Fact]
-    public void A_write_is_on_disk_by_the_end_of_its_frame()
+    public void A_write_of_a_frame_is_on_disk_once_the_writer_behind_is_done_and_the_latest_write_wins()
     {
         using var dir = new TempFolder();
         using var h = new HeadlessHarness(Array.Empty<SceneBuilder>(), dataDirectory: dir.Path);
         new SceneObject(h.Runtime, "w").AddComponent<Writer>();
         h.Step(3);
+        h.Runtime.Store.WaitForWrites();
         Assert.Equal(3, Open(dir).GetInt("frame"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        Assert.False(h.Runtime.Store.IsDirty);
+
+        // frames faster than the disk: whatever was handed over, the file ends with the last frame's value
+        h.Step(40);
+        h.Runtime.Store.WaitForWrites();
+        Assert.Equal(43, Open(dir).GetInt("frame"));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
-    [Fact]
-    public void A_write_flushes_the_new_file_to_the_disk_before_the_rename_and_the_directory_after_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_flushes_the_new_file_to_the_disk_before_the_rename_and_the_directory_after_it(bool behind)
     {
         using var dir = new TempFolder();
         var s = Open(dir);
+        s.WriteBehind = behind;
         var seen = new List<string>();
         var flushFile = s.FlushFileToDisk;
         var flushDirectory = s.FlushDirectoryToDisk;
-        s.FlushFileToDisk = fs =>
+        s.FlushFileToDisk = (file, name) =>
         {
-            flushFile(fs);
-            seen.Add($"file {fs.Name.EndsWith(".tmp", StringComparison.Ordinal)} {File.Exists(dir.File("settings.json"))}");
+            flushFile(file, name);
+            seen.Add($"file {name.EndsWith(".tmp", StringComparison.Ordinal)} {File.Exists(dir.File("settings.json"))}");
         };
         s.FlushDirectoryToDisk = d =>
         {
@@ -81,7 +92,8 @@ public class StoreTests
             seen.Add($"directory {d == dir.Path} {Open(dir).GetInt("n")}");
         };
         s.SetInt("n", 5);
-        s.Flush();
+        s.FlushIfDirty();
+        s.WaitForWrites();
         Assert.Equal(new[] { "file True False", "directory True 5" }, seen);
     }
 
