@@ -17,9 +17,10 @@ internal sealed class Lifecycle
     internal readonly List<SceneBehaviour?> behaviours = new();
     int removedBehaviours;
 
-    sealed class DelayedDestroy
+    // a value, so that a delayed destroy in the middle of a race makes no garbage
+    struct DelayedDestroy
     {
-        public object Target = null!;
+        public object Target;
         public double Due;
     }
 

@@ -63,11 +63,11 @@ public sealed class DeviceServices
 
     public void Vibrate() => rt.Log.Info("Vibrate");
 
-    public void HapticPulse(HapticKind kind) => rt.Log.Info("Haptic: " + kind switch
+    public void HapticPulse(HapticKind kind) => rt.Log.Info(kind switch
     {
-        HapticKind.Failure => "failure",
-        HapticKind.Success => "success",
-        _ => "medium",
+        HapticKind.Failure => "Haptic: failure",
+        HapticKind.Success => "Haptic: success",
+        _ => "Haptic: medium",
     });
 
     // ---- browser ----
