@@ -36,13 +36,16 @@ internal sealed class AudioOutput : IDisposable
         }
         // Without a sound card the sound libraries print a screenful: it goes to the log, and the
         // console gets one line.
-        Open();
+        Open(retry: false);
         if (!active) runtime.Log.Notice("No audio device: the game runs silently");
     }
 
-    void Open()
+    // The first look puts the library's chatter in the log; a retry every few seconds says the same again,
+    // so it is dropped rather than caught and logged (it made garbage every 5 s on a machine without sound).
+    void Open(bool retry)
     {
-        NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
+        if (retry) NativeStderr.Discard(Raylib.InitAudioDevice);
+        else NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
         sinceLook.Restart();
         if (!Raylib.IsAudioDeviceReady()) return;
         Raylib.SetAudioStreamBufferSizeDefault(ChannelPlayer.StreamFrames);
@@ -54,7 +57,7 @@ internal sealed class AudioOutput : IDisposable
     {
         if (!active && !mute && sinceLook.Elapsed.TotalSeconds >= RetrySeconds)
         {
-            Open();
+            Open(retry: true);
             if (active) runtime.Log.Info("Audio device found: sound on");
         }
         if (!active) return;

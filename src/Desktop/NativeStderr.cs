@@ -20,6 +20,44 @@ internal static class NativeStderr
     [DllImport("libc", EntryPoint = "close")]
     static extern int Close(int fd);
 
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int Open(byte[] path, int flags);
+
+    const int WriteOnly = 1;
+    static int devNull = -1;
+
+    /// <summary>
+    /// Runs the call with what native code writes to standard error thrown away: for a call tried again
+    /// whose chatter is already in the log. It makes no temporary file and reads nothing back, so a retry
+    /// every few seconds costs nothing.
+    /// </summary>
+    public static void Discard(Action call)
+    {
+        int saved = -1;
+        try
+        {
+            if (!OperatingSystem.IsLinux() || (devNull < 0 && (devNull = Open("/dev/null\0"u8.ToArray(), WriteOnly)) < 0))
+            {
+                call();
+                return;
+            }
+            Console.Error.Flush();
+            saved = Dup(StandardError);
+            if (saved < 0 || Dup2(devNull, StandardError) < 0)
+            {
+                call();
+                return;
+            }
+            try { call(); }
+            finally { Dup2(saved, StandardError); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { call(); }
+        finally
+        {
+            if (saved >= 0) Close(saved);
+        }
+    }
+
     public static void Capture(Action call, Action<string> line)
     {
         if (!OperatingSystem.IsLinux())

@@ -21,6 +21,20 @@ public class NativeLogTests
     }
 
     [Fact]
+    public void What_native_code_writes_during_a_discarded_call_is_dropped_and_standard_error_comes_back_after_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var lines = new List<string>();
+        byte[] dropped = "ALSA lib dropped\n"u8.ToArray(), kept = "ALSA lib kept\n"u8.ToArray();
+        NativeStderr.Capture(() =>
+        {
+            NativeStderr.Discard(() => NativeWrite(2, dropped, dropped.Length));
+            NativeWrite(2, kept, kept.Length);
+        }, lines.Add);
+        Assert.Equal(new[] { "ALSA lib kept" }, lines);
+    }
+
+    [Fact]
     public void Raylib_s_trace_lines_land_in_the_log_its_errors_as_errors()
     {
         using var log = new Log(null, LogEcho.None);
