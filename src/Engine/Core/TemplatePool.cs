@@ -17,7 +17,6 @@ public sealed class TemplatePool
     readonly Dictionary<Template, Stack<Kept>> idle = new();
     readonly List<Shown> showing = new();
     readonly List<Component> parts = new();
-    int warmed;
 
     struct Shown
     {
@@ -61,10 +60,15 @@ public sealed class TemplatePool
     public void Warm(Template template, int count, Transform? parent = null)
     {
         var kept = Idle(template);
-        Purge(kept);
         for (int i = 0; i < count; i++) kept.Push(Build(template, parent, null, active: false));
-        warmed += count;
-        showing.EnsureCapacity(warmed); // room for all of them on show at once
+        // room for every kept instance on show at once; those gone with an earlier scene are dropped first
+        int total = showing.Count;
+        foreach (var stack in idle.Values)
+        {
+            Purge(stack);
+            total += stack.Count;
+        }
+        showing.EnsureCapacity(total);
         parts.EnsureCapacity(8);
     }
 
