@@ -87,15 +87,17 @@ internal sealed class FrameLoop : IDisposable
             keysPanel.Draw(area);
             string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
             bool done = screenshot is not null && (director is null ? ++frame >= options.ScreenshotFrames : shotReady);
-            if (done && Screenshot.Save(screenshot!) is { } error)
+            Image? shot = done ? Screenshot.Take() : null;
+            Raylib.EndDrawing();
+            if (raylibCapture is not null) DeleteQuietly(raylibCapture);
+            LogFirstFrame();
+            // written once the frame is on the screen: encoding the PNG takes longer than drawing it
+            if (shot is { } picture && Screenshot.Write(picture, screenshot!) is { } error)
             {
                 Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");
                 exitCode = 1;
             }
-            else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
-            Raylib.EndDrawing();
-            if (raylibCapture is not null) DeleteQuietly(raylibCapture);
-            LogFirstFrame();
+            else if (shot is not null) runtime.Log.Notice($"Screenshot saved to {screenshot}");
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
