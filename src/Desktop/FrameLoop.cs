@@ -50,30 +50,37 @@ internal sealed class FrameLoop : IDisposable
         if (options.GalleryShot is { } shot) director = new ShotDirector(shot);
     }
 
-    /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code.</summary>
+    /// <summary>
+    /// The first frame's step, which needs no window, so it can run while the window opens: the
+    /// window's first frame has no input yet and no time behind it, and its size is the one asked for.
+    /// </summary>
+    public static void FirstStep(Runtime runtime, LaunchOptions options, int width, int height)
+    {
+        var area = Letterbox.Fit(width, height, runtime.Devices.Orientation == ScreenOrientation.Landscape);
+        runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
+        runtime.Step(StepSeconds(options, 0f));
+    }
+
+    // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
+    static float StepSeconds(LaunchOptions options, float frameSeconds) =>
+        options.ScreenshotPath is null && options.InputScript is null ? frameSeconds : 1f / 60f;
+
+    /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code. The first frame's step has been taken (<see cref="FirstStep"/>).</summary>
     public int Run()
     {
         int exitCode = 0;
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        bool stepped = true;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !InputMapper.QuitPressed)
         {
             int wanted = measuring ? 0 : runtime.Clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
-            input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
-            pads.Feed(runtime.Input);
-            // a window that never had the focus (a window manager's choice) does not count as losing it
-            bool focused = Raylib.IsWindowFocused();
-            everFocused |= focused;
-            if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
-            if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
-            keysPanel.ReadKeys(runtime.Input);
-            runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
-            // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
-            runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
+            if (!stepped) Step(area);
+            stepped = false;
             bool shotReady = director?.Ready(runtime) ?? false;
             audio.Update();
             scene.Render(runtime, area);
@@ -111,6 +118,20 @@ internal sealed class FrameLoop : IDisposable
         if (measuring) Console.WriteLine(summary);
         runtime.Log.Info("Frame times: " + summary);
         return exitCode;
+    }
+
+    void Step(Rectangle area)
+    {
+        input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
+        pads.Feed(runtime.Input);
+        // a window that never had the focus (a window manager's choice) does not count as losing it
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
+        if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
+        keysPanel.ReadKeys(runtime.Input);
+        runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
+        runtime.Step(StepSeconds(options, Raylib.GetFrameTime()));
     }
 
     bool firstFrameLogged;

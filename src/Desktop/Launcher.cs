@@ -30,6 +30,8 @@ internal static class Launcher
             if (script is null) return CommandLine.Fault(Console.Error, $"--input: the script {scriptPath} cannot be read: {problem}");
         }
 
+        // a window run tries the display while the game is made
+        var display = options.HeadlessSeconds is null ? DisplayCheck.Start() : null;
         Runtime runtime;
         try
         {
@@ -68,7 +70,7 @@ internal static class Launcher
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);
             if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
-            return GameWindow.Run(runtime, options);
+            return GameWindow.Run(runtime, options, display!);
         }
     }
 
