@@ -17,7 +17,7 @@ internal sealed class FrameLoop : IDisposable
     readonly LaunchOptions options;
     readonly string? screenshot;
     readonly bool measuring;
-    readonly FontCache fonts = new();
+    readonly FontCache fonts;
     readonly WidgetRenderer widgets;
     readonly AudioOutput audio;
     readonly SceneRenderer scene;
@@ -32,8 +32,9 @@ internal sealed class FrameLoop : IDisposable
     bool everFocused;
     int targetFps = -1, raylibCaptures;
 
-    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus)
+    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus, FontCache fonts)
     {
+        this.fonts = fonts;
         this.place = place;
         this.followFocus = followFocus;
         pads = new PadReader(runtime.Log);
@@ -53,12 +54,14 @@ internal sealed class FrameLoop : IDisposable
     /// <summary>
     /// The first frame's step, which needs no window, so it can run while the window opens: the
     /// window's first frame has no input yet and no time behind it, and its size is the one asked for.
+    /// The glyphs of the texts that frame shows are drawn ahead too.
     /// </summary>
-    public static void FirstStep(Runtime runtime, LaunchOptions options, int width, int height)
+    public static void FirstStep(Runtime runtime, LaunchOptions options, int width, int height, FontCache fonts)
     {
         var area = Letterbox.Fit(width, height, runtime.Devices.Orientation == ScreenOrientation.Landscape);
         runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
         runtime.Step(StepSeconds(options, 0f));
+        fonts.Prepare(WidgetRenderer.TextSizes(runtime, area));
     }
 
     // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
@@ -166,6 +169,5 @@ internal sealed class FrameLoop : IDisposable
     {
         audio.Dispose();
         scene.Dispose();
-        fonts.Dispose();
     }
 }

@@ -22,8 +22,9 @@ internal static class GameWindow
         bool interactive = screenshot is null && options.InputScript is null && !options.Autopilot;
         var place = new WindowPlace(remembered, useRemembered: interactive && !options.WindowGiven);
         int width = place.Width(options.WindowWidth), height = place.Height(options.WindowHeight);
+        var fonts = new FontCache();
         // the game's first step runs while the window opens: each takes about a fifth of a second
-        var firstStep = Task.Run(() => FrameLoop.FirstStep(runtime, options, width, height));
+        var firstStep = Task.Run(() => FrameLoop.FirstStep(runtime, options, width, height, fonts));
         Open(runtime, width, height);
         firstStep.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
@@ -38,7 +39,7 @@ internal static class GameWindow
         {
             place.Restore();
             int volume = options.Volume ?? remembered.Volume;
-            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive);
+            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive, fonts);
             int code = loop.Run();
             var kept = interactive ? place.Remembered() : remembered;
             if (interactive || options.Volume is not null) (kept with { Volume = volume }).Save(runtime.DataDirectory, runtime.Log);
@@ -48,6 +49,7 @@ internal static class GameWindow
         {
             runtime.Quit(); // the quit callbacks still have sound and the window
             loop?.Dispose();
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
     }
