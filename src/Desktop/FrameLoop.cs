@@ -19,7 +19,8 @@ internal sealed class FrameLoop : IDisposable
     readonly bool measuring;
     readonly FontCache fonts;
     readonly WidgetRenderer widgets;
-    readonly AudioOutput audio;
+    readonly float volume;
+    AudioOutput? audio;
     readonly SceneRenderer scene;
     readonly InputMapper input = new();
     readonly FrameOverlay overlay;
@@ -43,7 +44,7 @@ internal sealed class FrameLoop : IDisposable
         this.screenshot = screenshot;
         measuring = options.ShowcaseLoad > 0;
         widgets = new WidgetRenderer(fonts);
-        audio = new AudioOutput(runtime, options.Mute, volume);
+        this.volume = volume;
         scene = new SceneRenderer(fonts);
         widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
@@ -85,7 +86,7 @@ internal sealed class FrameLoop : IDisposable
             if (!stepped) Step(area);
             stepped = false;
             bool shotReady = director?.Ready(runtime) ?? false;
-            audio.Update();
+            audio?.Update();
             scene.Render(runtime, area);
 
             Raylib.BeginDrawing();
@@ -101,6 +102,9 @@ internal sealed class FrameLoop : IDisposable
             Raylib.EndDrawing();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
             LogFirstFrame();
+            // The sound device is opened once the first frame is on the screen: a sound server can
+            // take a while to answer, and a frame's worth of sound later nobody hears the difference.
+            audio ??= new AudioOutput(runtime, options.Mute, volume);
             // written once the frame is on the screen: encoding the PNG takes longer than drawing it
             if (shot is { } picture && Screenshot.Write(picture, screenshot!) is { } error)
             {
@@ -167,7 +171,7 @@ internal sealed class FrameLoop : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
+        audio?.Dispose();
         scene.Dispose();
     }
 }
