@@ -31,6 +31,7 @@ internal static class GameWindow
         {
             Console.Error.WriteLine("rampline: no window could be opened: the display gave no OpenGL 3.3 context " +
                 $"(raylib's reasons are in {Path.Combine(runtime.DataDirectory, Runtime.LogFileName)})");
+            fonts.Dispose();
             runtime.Quit();
             return 1;
         }
