@@ -23,7 +23,7 @@ internal static class GameWindow
         var place = new WindowPlace(remembered, useRemembered: interactive && !options.WindowGiven);
         int width = place.Width(options.WindowWidth), height = place.Height(options.WindowHeight);
         var fonts = new FontCache();
-        // the game's first step runs while the window opens: each takes about a fifth of a second
+        // the game's first step runs while the window opens: each takes a tenth of a second or more
         var firstStep = Task.Run(() => FrameLoop.FirstStep(runtime, options, width, height, fonts));
         Open(runtime, width, height);
         firstStep.GetAwaiter().GetResult();
