@@ -7,17 +7,21 @@ namespace Rampline.Engine;
 /// <summary>
 /// Sees every pair of shapes whose boxes meet, before the library tests it: drops pairs that ignore
 /// each other, tests pairs with a trigger for overlap here (they never get a contact response, so the
-/// library has nothing to sweep or solve for them), and hands the rest to the sphere contacts.
-/// The library asks twice in a step for a pair with a body under continuous detection: first when it
-/// tests the touching pairs, then in its sweeps, where a trigger pair only ever makes a predicted
-/// contact that is dropped. A trigger pair is therefore tested the first time it comes up in a step.
+/// library has nothing to sweep or solve for them), drops pairs that stay apart through the whole step
+/// (see <see cref="ShapeGap"/>), and hands the rest to the sphere contacts.
+/// A pair with a body under continuous detection comes up more than once in a step: first when the
+/// library looks for contacts between the shapes as they stand, then in each of its sweeps. A sweep
+/// only ever adds a contact the shapes reach later in the step; for shapes that already overlap it finds
+/// nothing to add, and a trigger pair's predicted contact is dropped anyway. So a trigger pair is tested
+/// the first time it comes up, and an overlapping solid pair is left to the library only then.
 /// Thread-safe: a multi-threaded step calls it from several threads at once.
 /// </summary>
 internal sealed class PairFilter : IBroadPhaseFilter
 {
     readonly PhysicsWorld physics;
     readonly SphereContacts spheres;
-    readonly HashSet<(ulong, ulong)> triggersTested = new();
+    readonly HashSet<(ulong, ulong)> seen = new(); // pairs already met in this step
+    float stepSeconds;
 
     public PairFilter(PhysicsWorld physics, SphereContacts spheres)
     {
@@ -25,8 +29,12 @@ internal sealed class PairFilter : IBroadPhaseFilter
         this.spheres = spheres;
     }
 
-    /// <summary>Forgets which trigger pairs were tested; called before each world step.</summary>
-    public void BeginStep() => triggersTested.Clear();
+    /// <summary>Called before each world step of that length.</summary>
+    public void BeginStep(float seconds)
+    {
+        seen.Clear();
+        stepSeconds = seconds;
+    }
 
     /// <summary>False when the pair is done with here, true to leave it to the library.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -38,16 +46,19 @@ internal sealed class PairFilter : IBroadPhaseFilter
         if (colliderA is null || colliderB is null || physics.Ignores(colliderA, colliderB)) return false;
         if (colliderA.IsTrigger || colliderB.IsTrigger)
         {
-            if (FirstTest(a.ShapeId, b.ShapeId) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
+            if (FirstMeeting(a, b) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
             return false;
         }
+        var gap = ShapeGap.Of(a, b, stepSeconds);
+        if (gap == ShapeGap.Kind.Apart) return false;
+        if (gap == ShapeGap.Kind.Overlapping && (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd) && !FirstMeeting(a, b)) return false;
         return spheres.Filter(a, b);
     }
 
-    bool FirstTest(ulong a, ulong b)
+    bool FirstMeeting(RigidBodyShape a, RigidBodyShape b)
     {
-        if (!physics.MultiThreaded) return triggersTested.Add((a, b));
-        lock (triggersTested) return triggersTested.Add((a, b));
+        if (!physics.MultiThreaded) return seen.Add((a.ShapeId, b.ShapeId));
+        lock (seen) return seen.Add((a.ShapeId, b.ShapeId));
     }
 
     /// <summary>Only with an awake body and a dynamic one, as the library tests a touching pair.</summary>

@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateMasses();
         world.Gravity = JitterMath.ToJ(Gravity);
         Contacts.BeginStep();
-        pairFilter.BeginStep();
+        pairFilter.BeginStep(dt);
         world.Step(dt, MultiThreaded);
         WriteBack();
         Contacts.TouchOverlaps();

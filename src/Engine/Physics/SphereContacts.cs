@@ -44,7 +44,7 @@ internal sealed class SphereContacts : IBroadPhaseFilter
     static bool AwakeDynamic(Jitter2.Dynamics.RigidBody body) => body.MotionType == MotionType.Dynamic && body.IsActive;
 
     /// <summary>A sphere, bare or moved on its body (the engine only ever rotates and moves such a sphere, never scales it).</summary>
-    static bool SphereOf(RigidBodyShape shape, out Vector3 center, out float radius)
+    internal static bool SphereOf(RigidBodyShape shape, out Vector3 center, out float radius)
     {
         var body = shape.RigidBody;
         switch (shape)
