@@ -49,9 +49,14 @@ internal sealed class PairFilter : IBroadPhaseFilter
             if (FirstMeeting(a, b) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
             return false;
         }
-        var gap = ShapeGap.Of(a, b, stepSeconds);
-        if (gap == ShapeGap.Kind.Apart) return false;
-        if (gap == ShapeGap.Kind.Overlapping && (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd) && !FirstMeeting(a, b)) return false;
+        if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
+        {
+            // Only the library sweeps these; the sphere contacts find every other sphere pair apart as cheaply.
+            var gap = ShapeGap.Of(a, b, stepSeconds);
+            if (gap == ShapeGap.Kind.Apart) return false;
+            if (gap == ShapeGap.Kind.Overlapping && !FirstMeeting(a, b)) return false;
+            return true;
+        }
         return spheres.Filter(a, b);
     }
 
