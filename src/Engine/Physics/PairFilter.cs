@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -20,7 +21,11 @@ internal sealed class PairFilter : IBroadPhaseFilter
 {
     readonly PhysicsWorld physics;
     readonly SphereContacts spheres;
-    readonly HashSet<(ulong, ulong)> seen = new(); // pairs already met in this step
+    // The step in which each pair last came up. Stamped rather than cleared: clearing a set as large as the
+    // busiest step ever was would cost every step that much. Pairs long gone are forgotten now and then.
+    readonly Dictionary<(ulong, ulong), long> metIn = new();
+    readonly List<(ulong, ulong)> gone = new();
+    long step;
     float stepSeconds;
 
     public PairFilter(PhysicsWorld physics, SphereContacts spheres)
@@ -32,8 +37,17 @@ internal sealed class PairFilter : IBroadPhaseFilter
     /// <summary>Called before each world step of that length.</summary>
     public void BeginStep(float seconds)
     {
-        seen.Clear();
+        step++;
         stepSeconds = seconds;
+        if (step % 32 == 0) ForgetGone();
+    }
+
+    void ForgetGone()
+    {
+        foreach (var (pair, at) in metIn)
+            if (at < step - 1) gone.Add(pair);
+        foreach (var pair in gone) metIn.Remove(pair);
+        gone.Clear();
     }
 
     /// <summary>False when the pair is done with here, true to leave it to the library.</summary>
@@ -62,8 +76,16 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     bool FirstMeeting(RigidBodyShape a, RigidBodyShape b)
     {
-        if (!physics.MultiThreaded) return seen.Add((a.ShapeId, b.ShapeId));
-        lock (seen) return seen.Add((a.ShapeId, b.ShapeId));
+        if (!physics.MultiThreaded) return Stamp((a.ShapeId, b.ShapeId));
+        lock (metIn) return Stamp((a.ShapeId, b.ShapeId));
+    }
+
+    bool Stamp((ulong, ulong) pair)
+    {
+        ref long at = ref CollectionsMarshal.GetValueRefOrAddDefault(metIn, pair, out bool known);
+        if (known && at == step) return false;
+        at = step;
+        return true;
     }
 
     /// <summary>Only with an awake body and a dynamic one, as the library tests a touching pair.</summary>
