@@ -55,13 +55,16 @@ internal sealed class PairFilter : IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a); // the library's order: the lower id is the first side
-        var colliderA = physics.ColliderOf(a.ShapeId);
-        var colliderB = physics.ColliderOf(b.ShapeId);
-        if (colliderA is null || colliderB is null || physics.Ignores(colliderA, colliderB)) return false;
-        if (colliderA.IsTrigger || colliderB.IsTrigger)
+        if (physics.PairsNeedSorting)
         {
-            if (FirstMeeting(a, b) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
-            return false;
+            var colliderA = physics.ColliderOf(a.ShapeId);
+            var colliderB = physics.ColliderOf(b.ShapeId);
+            if (colliderA is null || colliderB is null || physics.Ignores(colliderA, colliderB)) return false;
+            if (colliderA.IsTrigger || colliderB.IsTrigger)
+            {
+                if (FirstMeeting(a, b) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
+                return false;
+            }
         }
         if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
         {
