@@ -39,6 +39,8 @@ public abstract class Collider : Component
     /// <summary>Waiting in the physics world's list of colliders to build before the next step.</summary>
     internal bool Pending;
     internal RigidBody? Body;
+    /// <summary>Was a trigger when its shapes were last built (the physics world counts trigger colliders by it).</summary>
+    internal bool BoundAsTrigger;
     internal JBody? Holder; // the body's simulation body, or this collider's own static one
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int SeenVersion;

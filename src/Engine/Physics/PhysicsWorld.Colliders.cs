@@ -88,6 +88,8 @@ public sealed partial class PhysicsWorld
         }
         c.Holder = holder;
         c.Body = body;
+        c.BoundAsTrigger = c.IsTrigger;
+        if (c.BoundAsTrigger) triggersBound++;
         c.SeenVersion = t.Version;
         c.SeenScale = scale;
         c.LocalPosition = position;
@@ -137,7 +139,17 @@ public sealed partial class PhysicsWorld
         }
         c.Holder = null;
         c.Body = null;
+        if (c.BoundAsTrigger) triggersBound--;
+        c.BoundAsTrigger = false;
     }
+
+    int triggersBound;
+
+    /// <summary>
+    /// Whether any pair could be a trigger pair or one that ignores the other. Collider changes are
+    /// built before each step, so this holds for the whole step.
+    /// </summary>
+    internal bool PairsNeedSorting => triggersBound > 0 || ignored.Count > 0;
 
     void PlaceStatic(Collider c)
     {

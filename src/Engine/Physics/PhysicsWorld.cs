@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly HashSet<(long, long)> ignored = new();
     readonly List<RigidBodyShape> built = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly PairFilter pairFilter;
     bool rayHitsTriggers;
     RigidBody? rayIgnores;
 
@@ -35,8 +36,8 @@ public sealed partial class PhysicsWorld : IDisposable
         // program to the next (seen on one thread: bodies part ways once they start touching). This solve
         // order repeats exactly, on one thread or many, at about the same cost.
         world = new World { SolveMode = SolveMode.Deterministic };
-        world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
-        world.BroadPhaseFilter = new SphereContacts(world);
+        pairFilter = new PairFilter(this, new SphereContacts(world));
+        world.BroadPhaseFilter = pairFilter;
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRay;
     }
@@ -102,6 +103,7 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateMasses();
         world.Gravity = JitterMath.ToJ(Gravity);
         Contacts.BeginStep();
+        pairFilter.BeginStep(dt);
         world.Step(dt, MultiThreaded);
         WriteBack();
         Contacts.TouchOverlaps();

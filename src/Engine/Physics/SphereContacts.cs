@@ -11,9 +11,10 @@ namespace Rampline.Engine;
 /// Finds the contact of a sphere with a mesh triangle or another sphere directly from the geometry.
 /// The library's general contact test walks towards the answer in many small moves, which for a round
 /// shape takes several times longer than the few lines here. The contact goes through the same
-/// narrow-phase filter (triggers, ignored pairs, mesh edges) and into the same solver as the library's
-/// own. Every other pair, and any pair with a body under continuous detection or with no awake
-/// dynamic body, is left to the library. Thread-safe: a multi-threaded step calls it from several
+/// narrow-phase filter (mesh edges) and into the same solver as the library's own. It sees only the
+/// pairs <see cref="PairFilter"/> passes on (no triggers, no pairs that ignore each other). Every other
+/// pair, and any pair with a body under continuous detection or with no awake dynamic body, is left to
+/// the library. Thread-safe: a multi-threaded step calls it from several
 /// threads at once.
 /// </summary>
 internal sealed class SphereContacts : IBroadPhaseFilter
@@ -43,7 +44,7 @@ internal sealed class SphereContacts : IBroadPhaseFilter
     static bool AwakeDynamic(Jitter2.Dynamics.RigidBody body) => body.MotionType == MotionType.Dynamic && body.IsActive;
 
     /// <summary>A sphere, bare or moved on its body (the engine only ever rotates and moves such a sphere, never scales it).</summary>
-    static bool SphereOf(RigidBodyShape shape, out Vector3 center, out float radius)
+    internal static bool SphereOf(RigidBodyShape shape, out Vector3 center, out float radius)
     {
         var body = shape.RigidBody;
         switch (shape)

@@ -146,6 +146,22 @@ public class BodyTests
         Assert.Equal(1, log.Count("begin wall"));
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(0.3f)] // put into the ground: pushed out, not only swept against it
+    public void A_ball_with_continuous_detection_comes_to_rest_on_the_ground(float height)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Ball(new Vector3(0, height, 0));
+        ball.ContinuousDetection = true;
+        var log = PhysicsFixture.Log(ball.Owner);
+        f.Step(200);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
+        Assert.Equal(1, log.Count("begin ground"));
+        Assert.Equal(0, log.Count("end ground"));
+    }
+
     [Fact]
     public void A_body_added_during_play_makes_the_object_fall_and_removing_it_leaves_a_static_collider()
     {

@@ -82,18 +82,20 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData("dynamic body, static trigger", false, true, false)]
-    [InlineData("kinematic body, static trigger", true, true, false)]
-    [InlineData("trigger on a kinematic body, static wall", true, false, true)]
-    [InlineData("two triggers", false, true, true)]
-    public void Triggers_meet_bodies_of_every_kind(string _, bool kinematic, bool staticIsTrigger, bool movingIsTrigger)
+    [InlineData("dynamic body, static trigger", false, true, false, false)]
+    [InlineData("kinematic body, static trigger", true, true, false, false)]
+    [InlineData("trigger on a kinematic body, static wall", true, false, true, false)]
+    [InlineData("two triggers", false, true, true, false)]
+    [InlineData("fast body under continuous detection, static trigger", false, true, false, true)]
+    [InlineData("trigger on a fast body under continuous detection, static wall", false, false, true, true)]
+    public void Triggers_meet_bodies_of_every_kind(string _, bool kinematic, bool staticIsTrigger, bool movingIsTrigger, bool continuous)
     {
         using var f = new PhysicsFixture();
         var gate = f.Object("gate", new Vector3(0, 0, 3));
         gate.AddComponent(new BoxCollider { IsTrigger = staticIsTrigger, Size = new Vector3(2, 2, 1) });
         var mover = f.Object("mover", Vector3.Zero);
         mover.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = movingIsTrigger });
-        var body = mover.AddComponent(new RigidBody { UseGravity = false, IsKinematic = kinematic });
+        var body = mover.AddComponent(new RigidBody { UseGravity = false, IsKinematic = kinematic, ContinuousDetection = continuous });
         var log = PhysicsFixture.Log(mover);
         var driver = mover.AddComponent(new Driver { Step = new Vector3(0, 0, 0.2f) });
         driver.Enabled = kinematic;
@@ -103,6 +105,7 @@ public class ContactTests
         Assert.Equal(1, log.Count("entered gate"));
         Assert.Equal(1, log.Count("left gate"));
         Assert.True(log.Count("stayed gate") >= 3);
+        if (!kinematic) Assert.Equal(10f, body.Velocity.Z, 0.001f); // no contact response, predicted or not
     }
 
     [Fact]

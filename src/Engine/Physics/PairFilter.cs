@@ -1,0 +1,103 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Rampline.Engine;
+
+/// <summary>
+/// Sees every pair of shapes whose boxes meet, before the library tests it: drops pairs that ignore
+/// each other, tests pairs with a trigger for overlap here (they never get a contact response, so the
+/// library has nothing to sweep or solve for them), drops pairs that stay apart through the whole step
+/// (see <see cref="ShapeGap"/>), and hands the rest to the sphere contacts.
+/// A pair with a body under continuous detection comes up more than once in a step: first when the
+/// library looks for contacts between the shapes as they stand, then in each of its sweeps. A sweep
+/// only ever adds a contact the shapes reach later in the step; for shapes that already overlap it finds
+/// nothing to add, and a trigger pair's predicted contact is dropped anyway. So a trigger pair is tested
+/// the first time it comes up, and an overlapping solid pair is left to the library only then.
+/// Thread-safe: a multi-threaded step calls it from several threads at once.
+/// </summary>
+internal sealed class PairFilter : IBroadPhaseFilter
+{
+    readonly PhysicsWorld physics;
+    readonly SphereContacts spheres;
+    // The step in which each pair last came up. Stamped rather than cleared: clearing a set as large as the
+    // busiest step ever was would cost every step that much. Pairs long gone are forgotten now and then.
+    readonly Dictionary<(ulong, ulong), long> metIn = new();
+    readonly List<(ulong, ulong)> gone = new();
+    long step;
+    float stepSeconds;
+
+    public PairFilter(PhysicsWorld physics, SphereContacts spheres)
+    {
+        this.physics = physics;
+        this.spheres = spheres;
+    }
+
+    /// <summary>Called before each world step of that length.</summary>
+    public void BeginStep(float seconds)
+    {
+        step++;
+        stepSeconds = seconds;
+        if (step % 32 == 0) ForgetGone();
+    }
+
+    void ForgetGone()
+    {
+        foreach (var (pair, at) in metIn)
+            if (at < step - 1) gone.Add(pair);
+        foreach (var pair in gone) metIn.Remove(pair);
+        gone.Clear();
+    }
+
+    /// <summary>False when the pair is done with here, true to leave it to the library.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a); // the library's order: the lower id is the first side
+        if (physics.PairsNeedSorting)
+        {
+            var colliderA = physics.ColliderOf(a.ShapeId);
+            var colliderB = physics.ColliderOf(b.ShapeId);
+            if (colliderA is null || colliderB is null || physics.Ignores(colliderA, colliderB)) return false;
+            if (colliderA.IsTrigger || colliderB.IsTrigger)
+            {
+                if (FirstMeeting(a, b) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
+                return false;
+            }
+        }
+        if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
+        {
+            // Only the library sweeps these; the sphere contacts find every other sphere pair apart as cheaply.
+            var gap = ShapeGap.Of(a, b, stepSeconds);
+            if (gap == ShapeGap.Kind.Apart) return false;
+            if (gap == ShapeGap.Kind.Overlapping && !FirstMeeting(a, b)) return false;
+            return true;
+        }
+        return spheres.Filter(a, b);
+    }
+
+    bool FirstMeeting(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (!physics.MultiThreaded) return Stamp((a.ShapeId, b.ShapeId));
+        lock (metIn) return Stamp((a.ShapeId, b.ShapeId));
+    }
+
+    bool Stamp((ulong, ulong) pair)
+    {
+        ref long at = ref CollectionsMarshal.GetValueRefOrAddDefault(metIn, pair, out bool known);
+        if (known && at == step) return false;
+        at = step;
+        return true;
+    }
+
+    /// <summary>Only with an awake body and a dynamic one, as the library tests a touching pair.</summary>
+    static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var bodyA = ref a.RigidBody.Data;
+        ref var bodyB = ref b.RigidBody.Data;
+        if (!bodyA.IsActive && !bodyB.IsActive) return false;
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+}
