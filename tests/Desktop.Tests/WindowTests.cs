@@ -137,17 +137,22 @@ public class WindowTests
     {
         var xvfb = Executable.OnPath("Xvfb");
         Skip.If(xvfb is null || !OperatingSystem.IsLinux(), "Xvfb is not installed");
-        int display = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb!, $":{display} -extension GLX -nolisten tcp -screen 0 640x480x24")
+        // the server picks a free display itself and writes its number out
+        using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb!, "-displayfd 1 -extension GLX -nolisten tcp -screen 0 640x480x24")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists($"/tmp/.X11-unix/X{display}") && !server.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            Skip.If(server.HasExited || !File.Exists($"/tmp/.X11-unix/X{display}"), "Xvfb without GLX could not be started");
+            var line = server.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int display))
+            {
+                Skip.If(true, "Xvfb without GLX could not be started");
+                return;
+            }
             using var dir = new TempDir();
             var (code, _, error) = Executable.RunWith(null, new Dictionary<string, string?> { ["DISPLAY"] = $":{display}" }, TimeSpan.FromSeconds(60),
                 "--data-dir", dir.Path, "--mute", "--screenshot", Path.Combine(dir.Path, "x.png"), "--frames", "1");
@@ -156,9 +161,17 @@ public class WindowTests
         }
         finally
         {
-            server.Kill();
-            server.WaitForExit();
+            StopServer(server);
         }
+    }
+
+    // a server asked to stop takes its lock file and socket away; a killed one leaves them behind
+    static void StopServer(System.Diagnostics.Process server)
+    {
+        if (server.HasExited) return;
+        using (var term = System.Diagnostics.Process.Start("kill", $"-TERM {server.Id}")) term.WaitForExit();
+        if (!server.WaitForExit(5000)) server.Kill();
+        server.WaitForExit();
     }
 
     [SkippableFact]
