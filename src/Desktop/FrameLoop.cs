@@ -73,10 +73,13 @@ internal sealed class FrameLoop : IDisposable
             keysPanel.ReadKeys(runtime.Input);
             runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
             // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
+            long started = Stopwatch.GetTimestamp();
             runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
             bool shotReady = director?.Ready(runtime) ?? false;
             audio.Update();
+            long stepped = Stopwatch.GetTimestamp();
             scene.Render(runtime, area);
+            long rendered = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -93,13 +96,15 @@ internal sealed class FrameLoop : IDisposable
                 exitCode = 1;
             }
             else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
+            long drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long swapped = Stopwatch.GetTimestamp();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
             LogFirstFrame();
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
-            stats.Add(now - last);
+            stats.Add(now - last, new FramePhases(Seconds(started, stepped), Seconds(stepped, rendered), Seconds(rendered, drawn), Seconds(drawn, swapped)));
             last = now;
             scene.EndFrame();
             fonts.EndFrame();
@@ -108,8 +113,11 @@ internal sealed class FrameLoop : IDisposable
         string summary = stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount);
         if (measuring) Console.WriteLine(summary);
         runtime.Log.Info("Frame times: " + summary);
+        if (stats.SlowFrames() is { } slow) runtime.Log.Info("Frames over 33 ms: " + slow);
         return exitCode;
     }
+
+    static double Seconds(long from, long to) => (double)(to - from) / Stopwatch.Frequency;
 
     bool firstFrameLogged;
 
