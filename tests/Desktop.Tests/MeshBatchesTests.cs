@@ -11,8 +11,8 @@ public class MeshBatchesTests
     static List<(Mesh, Material, int, Matrix4x4)> Groups(MeshBatches batches)
     {
         var seen = new List<(Mesh, Material, int, Matrix4x4)>();
-        foreach (var ((mesh, material), batch) in batches)
-            if (batch.Count > 0) seen.Add((mesh, material, batch.Count, batch.Models[0]));
+        foreach (var (key, batch) in batches)
+            if (batch.Count > 0) seen.Add((key.Mesh, batch.First!, batch.Count, MeshBatches.ModelOf(batch.Models[0])));
         return seen;
     }
 
@@ -32,9 +32,37 @@ public class MeshBatchesTests
         var only = Assert.Single(groups);
         Assert.Same(now, only.Item1);
         Assert.Equal(1, only.Item3); // none of the old group's copies come along
-        Assert.Equal(Matrix4x4.Transpose(model), only.Item4);
+        Assert.Equal(model, only.Item4);
 
         batches.Add(old, material, model); // and the old look, back in view, gets a group of its own
         Assert.Equal(2, Groups(batches).Count);
+    }
+
+    [Fact]
+    public void Copies_of_one_shape_and_picture_share_a_group_whatever_their_colour_and_each_keeps_its_own()
+    {
+        var batches = new MeshBatches();
+        var mesh = Triangle("box");
+        var picture = new Texture("bricks", 1, 1, new byte[4]);
+        var red = new Material(new Color(1, 0, 0));
+        var blue = new Material(new Color(0, 0, 1, 0.5f));
+        var bricks = new Material(Color.White, picture);
+        var moved = new Material(Color.White, picture) { TextureOffset = new Vector2(0.5f, 0) };
+        var repeated = new Material(Color.White, picture) { TextureScale = new Vector2(2, 2) };
+        var turned = Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationY(1) * Matrix4x4.CreateTranslation(3, 4, 5);
+        batches.Add(mesh, red, turned);
+        batches.Add(mesh, blue, Matrix4x4.Identity);
+        foreach (var m in new[] { bricks, moved, repeated }) batches.Add(mesh, m, Matrix4x4.Identity);
+
+        var groups = new List<MeshBatches.Batch>();
+        foreach (var (_, batch) in batches) groups.Add(batch);
+        Assert.Equal(4, groups.Count); // the two colours together; each placing of the picture apart
+        var coloured = Assert.Single(groups, b => b.Count == 2);
+        Assert.Same(red, coloured.First);
+        Assert.Equal(turned, MeshBatches.ModelOf(coloured.Models[0]));
+        var m0 = coloured.Models[0];
+        var m1 = coloured.Models[1];
+        Assert.Equal(new Vector4(1, 0, 0, 1), new Vector4(m0.M41, m0.M42, m0.M43, m0.M44));
+        Assert.Equal(new Vector4(0, 0, 1, 128 / 255f), new Vector4(m1.M41, m1.M42, m1.M43, m1.M44));
     }
 }

@@ -11,8 +11,11 @@ namespace Rampline.Desktop;
 /// </summary>
 internal sealed unsafe class LabelDrawer
 {
+    // the font sizes labels are drawn with: the label's height on screen, rounded up to a step
+    const int SizeStep = 8, LargestSize = 160;
     readonly FontCache fonts;
     readonly ConditionalWeakTable<TextLabel3D, LabelText> texts = new();
+    int warmedUpTo; // every size up to this one has been loaded
 
     sealed class LabelText
     {
@@ -32,7 +35,7 @@ internal sealed unsafe class LabelDrawer
         float lineHeight = label.LineHeight * MathF.Abs(scale.Y);
         if (lineHeight <= 0) return;
         float pixels = lineHeight * viewportHeight / (2 * depth * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2));
-        var font = fonts.Get(Math.Clamp((int)MathF.Ceiling(pixels / 8) * 8, 8, 160));
+        var font = fonts.Get(Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, SizeStep, LargestSize));
 
         var right = label.FacesCamera ? camera.Transform.Right : t.Right;
         var up = label.FacesCamera ? camera.Transform.Up : t.Up;
@@ -62,6 +65,20 @@ internal sealed unsafe class LabelDrawer
             }
             pen += Advance(font, index);
         }
+    }
+
+    /// <summary>
+    /// Called once a frame while the scene has labels: loads the next of the sizes a label may be
+    /// drawn at (one a frame, the larger ones take a good part of a frame each) and keeps the loaded
+    /// ones from being unloaded. A scene has them all within its first frames, so a label coming
+    /// closer never stalls the race on a font load.
+    /// </summary>
+    public void WarmUp()
+    {
+        for (int size = SizeStep; size <= Math.Min(warmedUpTo, LargestSize); size += SizeStep) fonts.Get(size);
+        if (warmedUpTo >= LargestSize) return;
+        warmedUpTo += SizeStep;
+        fonts.Get(warmedUpTo);
     }
 
     static float Advance(Font font, int index) => font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;

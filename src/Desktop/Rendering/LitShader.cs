@@ -54,10 +54,13 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(model));
     }
 
-    /// <summary>Draws <paramref name="count"/> copies; <paramref name="models"/> holds their matrices already transposed for raylib.</summary>
-    public void DrawInstanced(Mesh mesh, Texture2D texture, Engine.Material look, Matrix4x4[] models, int count)
+    /// <summary>
+    /// Draws <paramref name="count"/> copies with the picture placed by <paramref name="uv"/> (offset, then repeats);
+    /// <paramref name="models"/> holds their matrices transposed for raylib, each with its copy's colour in the bottom row.
+    /// </summary>
+    public void DrawInstanced(Mesh mesh, Texture2D texture, Vector4 uv, Matrix4x4[] models, int count)
     {
-        instanced.SetLook(texture, look);
+        instanced.SetLook(texture, uv, Raylib_cs.Color.White);
         Raylib.DrawMeshInstanced(mesh, instanced.Material, models, count);
     }
 
@@ -112,16 +115,18 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void SetViewer(Vector3 position) => Set(viewPosition, position, ShaderUniformDataType.Vec3);
 
-        public void SetLook(Texture2D texture, Engine.Material look)
+        public void SetLook(Texture2D texture, Engine.Material look) =>
+            SetLook(texture, new Vector4(look.TextureOffset, look.TextureScale.X, look.TextureScale.Y), ToRaylib(look.Color));
+
+        public void SetLook(Texture2D texture, Vector4 uv, Raylib_cs.Color color)
         {
-            var uv = new Vector4(look.TextureOffset, look.TextureScale.X, look.TextureScale.Y);
             if (uv != lastUv)
             {
                 Set(uvTransform, uv, ShaderUniformDataType.Vec4);
                 lastUv = uv;
             }
             Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.Color);
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         }
 
         void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>

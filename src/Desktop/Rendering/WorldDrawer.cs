@@ -14,6 +14,7 @@ internal sealed class WorldDrawer : IDisposable
     readonly LitShader lit = new();
     readonly LabelDrawer labels;
     readonly MeshBatches batches = new();
+    readonly List<MeshRenderer> translucentInSight = new();
     readonly ShadowSpots shadows = new();
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
@@ -22,7 +23,11 @@ internal sealed class WorldDrawer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
-    public void BeginFrame(Runtime runtime, SceneContents contents) => lit.SetScene(runtime.Rendering, contents);
+    public void BeginFrame(Runtime runtime, SceneContents contents)
+    {
+        lit.SetScene(runtime.Rendering, contents);
+        if (contents.Labels.Count > 0) labels.WarmUp();
+    }
 
     public void Draw(Camera camera, SceneContents contents, float aspect, float viewportHeight)
     {
@@ -33,9 +38,10 @@ internal sealed class WorldDrawer : IDisposable
 
         GlMatrices.Begin3D(GlMatrices.View(camera), GlMatrices.Perspective(fov, aspect, near, far));
         lit.SetViewer(camera.Transform.Position);
-        DrawMeshes(contents, frustum, translucent: false);
+        DrawOpaqueMeshes(contents, frustum);
         Quads.BeginTranslucent();
-        DrawMeshes(contents, frustum, translucent: true);
+        foreach (var r in translucentInSight) lit.Draw(gpu.Mesh(r.Mesh!), gpu.Texture(r.Material!.MainTexture), r.Material, GlMatrices.Model(r.Transform));
+        translucentInSight.Clear();
         if (contents.Sun is { ShadowMode: not ShadowMode.None }) DrawShadows(contents, frustum);
         DrawParticles(contents, camera);
         foreach (var label in contents.Labels) labels.Draw(label, camera, worldToCamera, viewportHeight);
@@ -43,28 +49,30 @@ internal sealed class WorldDrawer : IDisposable
         GlMatrices.End3D();
     }
 
-    void DrawMeshes(SceneContents contents, Frustum frustum, bool translucent)
+    /// <summary>One walk over the renderers: the opaque ones in sight are drawn in groups, the see-through ones in sight are kept, in order, for after them.</summary>
+    void DrawOpaqueMeshes(SceneContents contents, Frustum frustum)
     {
         foreach (var r in contents.Renderers)
         {
             var material = r.Material;
-            if (material is null || (material.Color.A < 0.999f) != translucent) continue;
+            if (material is null) continue;
+            bool translucent = material.Color.A < 0.999f;
             var mesh = r.Mesh!;
             var t = r.Transform;
             // out of sight: skipped before its world matrix is made or it joins a batch
             var center = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) / 2);
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(t.LossyScale);
             if (!frustum.Sees(center, radius)) continue;
-            var model = GlMatrices.Model(t);
-            if (translucent) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, model);
-            else batches.Add(mesh, material, model);
+            if (translucent) translucentInSight.Add(r);
+            else batches.Add(mesh, material, GlMatrices.Model(t));
         }
-        if (translucent) return;
-        foreach (var ((mesh, material), batch) in batches)
+        foreach (var (key, batch) in batches)
         {
             if (batch.Count == 0) continue;
-            if (batch.Count == 1) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, Matrix4x4.Transpose(batch.Models[0]));
-            else lit.DrawInstanced(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, batch.Models, batch.Count);
+            var mesh = gpu.Mesh(key.Mesh);
+            var texture = gpu.Texture(key.Texture);
+            if (batch.Count == 1) lit.Draw(mesh, texture, batch.First!, MeshBatches.ModelOf(batch.Models[0]));
+            else lit.DrawInstanced(mesh, texture, key.Uv, batch.Models, batch.Count);
         }
         batches.Reset();
     }
