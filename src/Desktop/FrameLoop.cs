@@ -104,7 +104,8 @@ internal sealed class FrameLoop : IDisposable
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
-            stats.Add(now - last, new FramePhases(Seconds(started, stepped), Seconds(stepped, rendered), Seconds(rendered, drawn), Seconds(drawn, swapped)));
+            // the frame that writes a --screenshot run's picture (a PNG encoded on the spot) is the run's end, not a game frame
+            if (!done) stats.Add(now - last, new FramePhases(Seconds(started, stepped), Seconds(stepped, rendered), Seconds(rendered, drawn), Seconds(drawn, swapped)));
             last = now;
             scene.EndFrame();
             fonts.EndFrame();

@@ -10,9 +10,10 @@ public class MeshBatchesTests
 
     static List<(Mesh, Material, int, Matrix4x4)> Groups(MeshBatches batches)
     {
+        batches.Arrange();
         var seen = new List<(Mesh, Material, int, Matrix4x4)>();
         foreach (var (key, batch) in batches)
-            if (batch.Count > 0) seen.Add((key.Mesh, batch.First!, batch.Count, MeshBatches.ModelOf(batch.Models[0])));
+            if (batch.Count > 0) seen.Add((key.Mesh, batch.First!, batch.Count, MeshBatches.ModelOf(batches.Models[batch.Start])));
         return seen;
     }
 
@@ -51,17 +52,20 @@ public class MeshBatchesTests
         var repeated = new Material(Color.White, picture) { TextureScale = new Vector2(2, 2) };
         var turned = Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationY(1) * Matrix4x4.CreateTranslation(3, 4, 5);
         batches.Add(mesh, red, turned);
+        batches.Add(mesh, bricks, Matrix4x4.Identity);
         batches.Add(mesh, blue, Matrix4x4.Identity);
-        foreach (var m in new[] { bricks, moved, repeated }) batches.Add(mesh, m, Matrix4x4.Identity);
+        batches.Add(mesh, moved, Matrix4x4.Identity);
+        batches.Add(mesh, repeated, Matrix4x4.Identity);
 
+        batches.Arrange();
         var groups = new List<MeshBatches.Batch>();
         foreach (var (_, batch) in batches) groups.Add(batch);
         Assert.Equal(4, groups.Count); // the two colours together; each placing of the picture apart
         var coloured = Assert.Single(groups, b => b.Count == 2);
         Assert.Same(red, coloured.First);
-        Assert.Equal(turned, MeshBatches.ModelOf(coloured.Models[0]));
-        var m0 = coloured.Models[0];
-        var m1 = coloured.Models[1];
+        Assert.Equal(turned, MeshBatches.ModelOf(batches.Models[coloured.Start]));
+        var m0 = batches.Models[coloured.Start];
+        var m1 = batches.Models[coloured.Start + 1];
         Assert.Equal(new Vector4(1, 0, 0, 1), new Vector4(m0.M41, m0.M42, m0.M43, m0.M44));
         Assert.Equal(new Vector4(0, 0, 1, 128 / 255f), new Vector4(m1.M41, m1.M42, m1.M43, m1.M44));
     }

@@ -56,12 +56,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Draws <paramref name="count"/> copies with the picture placed by <paramref name="uv"/> (offset, then repeats);
-    /// <paramref name="models"/> holds their matrices transposed for raylib, each with its copy's colour in the bottom row.
+    /// <paramref name="models"/> holds their matrices from <paramref name="start"/> on, transposed for raylib, each
+    /// with its copy's colour in the bottom row.
     /// </summary>
-    public void DrawInstanced(Mesh mesh, Texture2D texture, Vector4 uv, Matrix4x4[] models, int count)
+    public void DrawInstanced(Mesh mesh, Texture2D texture, Vector4 uv, Matrix4x4[] models, int start, int count)
     {
         instanced.SetLook(texture, uv, Raylib_cs.Color.White);
-        Raylib.DrawMeshInstanced(mesh, instanced.Material, models, count);
+        fixed (Matrix4x4* first = &models[start]) Raylib.DrawMeshInstanced(mesh, instanced.Material, first, count);
     }
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

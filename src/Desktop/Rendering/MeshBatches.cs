@@ -16,6 +16,9 @@ internal sealed class MeshBatches
     readonly Dictionary<Key, Batch> batches = new();
     readonly List<Key> stale = new();
     readonly Stack<Batch> spare = new(); // groups dropped, for the looks that come into view later
+    readonly List<(Batch Batch, Matrix4x4 Model)> added = new();
+    // every group's matrices, one group after another (laid out by Arrange); grows only when more copies are in sight than ever before
+    Matrix4x4[] models = new Matrix4x4[256];
     long frame;
 
     /// <summary>What copies drawn together share: the shape, the picture and its offset and repeats.</summary>
@@ -23,8 +26,8 @@ internal sealed class MeshBatches
 
     public sealed class Batch
     {
-        /// <summary>Transposed for raylib, with the copy's colour (0–1, as drawn) in the bottom row, where an affine matrix has 0, 0, 0, 1.</summary>
-        public Matrix4x4[] Models = new Matrix4x4[4];
+        /// <summary>Where the group's matrices start in <see cref="Models"/>.</summary>
+        public int Start;
         public int Count;
         public long LastUsed;
         /// <summary>The material of the first copy, which a group of one is drawn with.</summary>
@@ -39,16 +42,35 @@ internal sealed class MeshBatches
             batch = spare.Count > 0 ? spare.Pop() : new Batch(); // a kept one is empty: Reset ends every drawing
             batches[key] = batch;
         }
-        if (batch.Count == batch.Models.Length) Array.Resize(ref batch.Models, batch.Count * 2);
-        if (batch.Count == 0) batch.First = material;
+        if (batch.Count++ == 0) batch.First = material;
         var copy = Matrix4x4.Transpose(model);
         var colour = LitShader.ToRaylib(material.Color);
         copy.M41 = colour.R / 255f;
         copy.M42 = colour.G / 255f;
         copy.M43 = colour.B / 255f;
         copy.M44 = colour.A / 255f;
-        batch.Models[batch.Count++] = copy;
+        added.Add((batch, copy));
         batch.LastUsed = frame;
+    }
+
+    /// <summary>
+    /// The matrices of every group, once <see cref="Arrange"/> has laid them out: transposed for raylib, with
+    /// each copy's colour (0–1, as drawn) in the bottom row, where an affine matrix has 0, 0, 0, 1.
+    /// </summary>
+    public Matrix4x4[] Models => models;
+
+    /// <summary>Lays the copies added since the last <see cref="Reset"/> out group by group, in the order they came; call before reading the groups.</summary>
+    public void Arrange()
+    {
+        if (models.Length < added.Count) models = new Matrix4x4[Math.Max(added.Count, models.Length * 2)];
+        int start = 0;
+        foreach (var b in batches.Values)
+        {
+            b.Start = start;
+            start += b.Count;
+            b.Count = 0; // counts up again as its copies are placed
+        }
+        foreach (var (b, model) in added) models[b.Start + b.Count++] = model;
     }
 
     /// <summary>A copy's world matrix as it was given, without its colour.</summary>
@@ -65,6 +87,7 @@ internal sealed class MeshBatches
     /// <summary>Empties every group for the next camera or frame.</summary>
     public void Reset()
     {
+        added.Clear();
         foreach (var b in batches.Values)
         {
             b.Count = 0;

@@ -66,13 +66,14 @@ internal sealed class WorldDrawer : IDisposable
             if (translucent) translucentInSight.Add(r);
             else batches.Add(mesh, material, GlMatrices.Model(t));
         }
+        batches.Arrange();
         foreach (var (key, batch) in batches)
         {
             if (batch.Count == 0) continue;
             var mesh = gpu.Mesh(key.Mesh);
             var texture = gpu.Texture(key.Texture);
-            if (batch.Count == 1) lit.Draw(mesh, texture, batch.First!, MeshBatches.ModelOf(batch.Models[0]));
-            else lit.DrawInstanced(mesh, texture, key.Uv, batch.Models, batch.Count);
+            if (batch.Count == 1) lit.Draw(mesh, texture, batch.First!, MeshBatches.ModelOf(batches.Models[batch.Start]));
+            else lit.DrawInstanced(mesh, texture, key.Uv, batches.Models, batch.Start, batch.Count);
         }
         batches.Reset();
     }
