@@ -15,7 +15,7 @@ internal sealed unsafe class LabelDrawer
     const int SizeStep = 8, LargestSize = 160;
     readonly FontCache fonts;
     readonly ConditionalWeakTable<TextLabel3D, LabelText> texts = new();
-    int warmedUpTo; // every size up to this one has been loaded
+    int labelFrames; // frames drawn with labels, counted up to 2
 
     sealed class LabelText
     {
@@ -68,17 +68,16 @@ internal sealed unsafe class LabelDrawer
     }
 
     /// <summary>
-    /// Called once a frame while the scene has labels: loads the next of the sizes a label may be
-    /// drawn at (one a frame, the larger ones take a good part of a frame each) and keeps the loaded
-    /// ones from being unloaded. A scene has them all within its first frames, so a label coming
-    /// closer never stalls the race on a font load.
+    /// Called once a frame while the scene has labels. The second such frame (the first is already on
+    /// the screen) loads every size a label may be drawn at, a good part of a second in all, the way a
+    /// scene's load would; later frames keep them from being unloaded. So a label coming closer never
+    /// stalls the race on a font load.
     /// </summary>
     public void WarmUp()
     {
-        for (int size = SizeStep; size <= Math.Min(warmedUpTo, LargestSize); size += SizeStep) fonts.Get(size);
-        if (warmedUpTo >= LargestSize) return;
-        warmedUpTo += SizeStep;
-        fonts.Get(warmedUpTo);
+        if (labelFrames < 2) labelFrames++;
+        if (labelFrames < 2) return;
+        for (int size = SizeStep; size <= LargestSize; size += SizeStep) fonts.Get(size);
     }
 
     static float Advance(Font font, int index) => font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;
