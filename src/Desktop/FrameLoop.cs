@@ -84,6 +84,7 @@ internal sealed class FrameLoop : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             scene.Present(area);
+            long presented = Stopwatch.GetTimestamp();
             widgets.Draw(runtime, area);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             overlay.Draw(area);
@@ -105,7 +106,7 @@ internal sealed class FrameLoop : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
             // the frame that writes a --screenshot run's picture (a PNG encoded on the spot) is the run's end, not a game frame
-            if (!done) stats.Add(now - last, new FramePhases(Seconds(started, stepped), Seconds(stepped, rendered), Seconds(rendered, drawn), Seconds(drawn, swapped)));
+            if (!done) stats.Add(now - last, new FramePhases(Seconds(started, stepped), Seconds(stepped, rendered), Seconds(rendered, presented), Seconds(presented, drawn), Seconds(drawn, swapped)));
             last = now;
             scene.EndFrame();
             fonts.EndFrame();

@@ -3,9 +3,12 @@ using System.Text;
 
 namespace Rampline.Desktop;
 
-/// <summary>Where a frame's time went: the engine's step (physics and behaviours), the scene's gathering and
-/// off-screen pictures, drawing into the window, and the swap (where the software renderer fills the pixels).</summary>
-internal readonly record struct FramePhases(double Step, double Scene, double Draw, double Swap);
+/// <summary>
+/// Where a frame's time went: the engine's step (physics and behaviours), the scene's gathering and
+/// off-screen pictures, drawing the world into the window, drawing the widgets and overlays, and the
+/// swap (where the software renderer fills the pixels, and the wait for the next sixtieth of a second).
+/// </summary>
+internal readonly record struct FramePhases(double Step, double Scene, double Draw, double Widgets, double Swap);
 
 /// <summary>Frame times of a window run, after the first second of warm-up.</summary>
 internal sealed class FrameStats
@@ -28,7 +31,7 @@ internal sealed class FrameStats
         if (frames < times.Length) times[frames] = seconds;
         frames++;
         measured += seconds;
-        total = new FramePhases(total.Step + phases.Step, total.Scene + phases.Scene, total.Draw + phases.Draw, total.Swap + phases.Swap);
+        total = new FramePhases(total.Step + phases.Step, total.Scene + phases.Scene, total.Draw + phases.Draw, total.Widgets + phases.Widgets, total.Swap + phases.Swap);
         slowest = Math.Max(slowest, seconds);
         if (seconds > 1.0 / 60) late++;
         if (seconds > 1.0 / 30)
@@ -50,7 +53,7 @@ internal sealed class FrameStats
     public string Summary(int width, int height, int meshes) => frames == 0
         ? "too few frames to measure"
         : string.Create(CultureInfo.InvariantCulture,
-            $"{width}x{height}, {meshes} meshes: {frames} frames in {measured:0.00} s, {frames / measured:0.0} fps on average, p99 frame {P99() * 1000:0.0} ms, slowest frame {slowest * 1000:0.0} ms, {late} frames over 16.7 ms, {tooLate} over 33 ms, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames:0} bytes allocated per frame, on average step {total.Step * 1000 / frames:0.0} ms, scene {total.Scene * 1000 / frames:0.0} ms, draw {total.Draw * 1000 / frames:0.0} ms, swap {total.Swap * 1000 / frames:0.0} ms");
+            $"{width}x{height}, {meshes} meshes: {frames} frames in {measured:0.00} s, {frames / measured:0.0} fps on average, p99 frame {P99() * 1000:0.0} ms, slowest frame {slowest * 1000:0.0} ms, {late} frames over 16.7 ms, {tooLate} over 33 ms, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames:0} bytes allocated per frame, on average step {total.Step * 1000 / frames:0.0} ms, scene {total.Scene * 1000 / frames:0.0} ms, draw {total.Draw * 1000 / frames:0.0} ms, widgets {total.Widgets * 1000 / frames:0.0} ms, swap {total.Swap * 1000 / frames:0.0} ms");
 
     /// <summary>The first frames over 33 ms after the warm-up, each with its phases in ms; null when there were none.</summary>
     public string? SlowFrames()
@@ -62,7 +65,7 @@ internal sealed class FrameStats
         {
             var (frame, seconds, p) = slow[i];
             if (i > 0) text.Append("; ");
-            text.Append(c, $"#{frame} {seconds * 1000:0.0} ms (step {p.Step * 1000:0.0}, scene {p.Scene * 1000:0.0}, draw {p.Draw * 1000:0.0}, swap {p.Swap * 1000:0.0})");
+            text.Append(c, $"#{frame} {seconds * 1000:0.0} ms (step {p.Step * 1000:0.0}, scene {p.Scene * 1000:0.0}, draw {p.Draw * 1000:0.0}, widgets {p.Widgets * 1000:0.0}, swap {p.Swap * 1000:0.0})");
         }
         if (tooLate > slow.Length) text.Append(c, $"; and {tooLate - slow.Length} more");
         return text.ToString();
