@@ -132,12 +132,14 @@ internal sealed class WorldDrawer : IDisposable
         {
             var model = e.WorldSpace ? Matrix4x4.Identity : GlMatrices.Model(e.Transform);
             float half = e.Size / 2;
+            Quads.BeginRun(gpu.SoftDisc.Id);
             for (int i = 0; i < e.ParticleCount; i++)
             {
                 var p = e.GetParticle(i);
                 var position = Vector3.Transform(p.Position, model);
-                Quads.Draw(gpu.SoftDisc.Id, position, right * half, up * half, 0, 0, 1, 1, LitShader.ToRaylib(e.ColorOf(p)));
+                Quads.Add(position, right * half, up * half, LitShader.ToRaylib(e.ColorOf(p)));
             }
+            Quads.EndRun();
         }
     }
 
