@@ -43,15 +43,25 @@ internal sealed class MeshBatches
             batches[key] = batch;
         }
         if (batch.Count++ == 0) batch.First = material;
+        added.Add((batch, Pack(model, material)));
+        batch.LastUsed = frame;
+    }
+
+    /// <summary>A copy's matrix as an instanced draw takes it: transposed for raylib, with the material's colour (as drawn, 0–1) in the bottom row.</summary>
+    public static Matrix4x4 Pack(in Matrix4x4 model, EngineMaterial material)
+    {
         var copy = Matrix4x4.Transpose(model);
         var colour = LitShader.ToRaylib(material.Color);
         copy.M41 = colour.R / 255f;
         copy.M42 = colour.G / 255f;
         copy.M43 = colour.B / 255f;
         copy.M44 = colour.A / 255f;
-        added.Add((batch, copy));
-        batch.LastUsed = frame;
+        return copy;
     }
+
+    /// <summary>True when two materials draw a mesh with the same picture, placed the same way (their colours may differ).</summary>
+    public static bool SamePicture(EngineMaterial a, EngineMaterial b) =>
+        ReferenceEquals(a.MainTexture, b.MainTexture) && a.TextureOffset == b.TextureOffset && a.TextureScale == b.TextureScale;
 
     /// <summary>
     /// The matrices of every group, once <see cref="Arrange"/> has laid them out: transposed for raylib, with

@@ -15,6 +15,7 @@ internal sealed class WorldDrawer : IDisposable
     readonly LabelDrawer labels;
     readonly MeshBatches batches = new();
     readonly List<MeshRenderer> translucentInSight = new();
+    Matrix4x4[] run = new Matrix4x4[64]; // the matrices of a run of see-through copies
     readonly ShadowSpots shadows = new();
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
@@ -40,8 +41,7 @@ internal sealed class WorldDrawer : IDisposable
         lit.SetViewer(camera.Transform.Position);
         DrawOpaqueMeshes(contents, frustum);
         Quads.BeginTranslucent();
-        foreach (var r in translucentInSight) lit.Draw(gpu.Mesh(r.Mesh!), gpu.Texture(r.Material!.MainTexture), r.Material, GlMatrices.Model(r.Transform));
-        translucentInSight.Clear();
+        DrawTranslucentMeshes();
         if (contents.Sun is { ShadowMode: not ShadowMode.None }) DrawShadows(contents, frustum);
         DrawParticles(contents, camera);
         foreach (var label in contents.Labels) labels.Draw(label, camera, worldToCamera, viewportHeight);
@@ -76,6 +76,32 @@ internal sealed class WorldDrawer : IDisposable
             else lit.DrawInstanced(mesh, texture, key.Uv, batches.Models, batch.Start, batch.Count);
         }
         batches.Reset();
+    }
+
+    /// <summary>
+    /// The see-through meshes in sight, in the order they came: a run of neighbours with the same mesh and
+    /// picture goes in one instanced draw, which blends its copies in that same order.
+    /// </summary>
+    void DrawTranslucentMeshes()
+    {
+        var list = translucentInSight;
+        for (int i = 0, end; i < list.Count; i = end)
+        {
+            var first = list[i];
+            var material = first.Material!;
+            for (end = i + 1; end < list.Count && ReferenceEquals(list[end].Mesh, first.Mesh) && MeshBatches.SamePicture(list[end].Material!, material); end++) { }
+            var mesh = gpu.Mesh(first.Mesh!);
+            var texture = gpu.Texture(material.MainTexture);
+            if (end - i == 1)
+            {
+                lit.Draw(mesh, texture, material, GlMatrices.Model(first.Transform));
+                continue;
+            }
+            if (run.Length < end - i) run = new Matrix4x4[Math.Max(end - i, run.Length * 2)];
+            for (int k = i; k < end; k++) run[k - i] = MeshBatches.Pack(GlMatrices.Model(list[k].Transform), list[k].Material!);
+            lit.DrawInstanced(mesh, texture, new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y), run, 0, end - i);
+        }
+        list.Clear();
     }
 
     public void EndFrame()
