@@ -40,6 +40,28 @@ public class MeshBatchesTests
     }
 
     [Fact]
+    public void A_run_of_see_through_neighbours_holds_those_with_the_same_mesh_and_picture_whatever_their_colour()
+    {
+        using var h = new Rampline.Engine.Testing.HeadlessHarness();
+        Mesh box = Triangle("box"), ring = Triangle("ring");
+        var picture = new Texture("glass", 1, 1, new byte[4]);
+        Material Faint(float a) => new(new Color(1, 1, 1, a));
+        var renderers = new List<MeshRenderer>();
+        void Add(Mesh mesh, Material material) =>
+            renderers.Add(new SceneObject(h.Runtime, "part").AddComponent(new MeshRenderer { Mesh = mesh, Material = material }));
+        Add(box, Faint(0.2f));
+        Add(box, Faint(0.9f)); // another colour: same run
+        Add(box, new Material(Color.White, picture)); // a picture: a run of its own
+        Add(box, new Material(Color.White, picture) { TextureScale = new Vector2(2, 1) }); // repeated otherwise
+        Add(ring, Faint(0.3f)); // another mesh
+        Add(box, Faint(0.2f)); // the first look again, but not next to it
+
+        var runs = new List<(int, int)>();
+        for (int i = 0, end; i < renderers.Count; i = end) runs.Add((i, end = MeshBatches.RunEnd(renderers, i)));
+        Assert.Equal(new[] { (0, 2), (2, 3), (3, 4), (4, 5), (5, 6) }, runs);
+    }
+
+    [Fact]
     public void Copies_of_one_shape_and_picture_share_a_group_whatever_their_colour_and_each_keeps_its_own()
     {
         var batches = new MeshBatches();

@@ -59,8 +59,19 @@ internal sealed class MeshBatches
         return copy;
     }
 
-    /// <summary>True when two materials draw a mesh with the same picture, placed the same way (their colours may differ).</summary>
-    public static bool SamePicture(EngineMaterial a, EngineMaterial b) =>
+    /// <summary>
+    /// Where the run of renderers that starts at <paramref name="start"/> ends: the neighbours after it
+    /// with the same mesh and the same picture, placed the same way (colours may differ), which one instanced draw can take in their order.
+    /// </summary>
+    public static int RunEnd(List<Rampline.Engine.MeshRenderer> renderers, int start)
+    {
+        var first = renderers[start];
+        int end = start + 1;
+        while (end < renderers.Count && ReferenceEquals(renderers[end].Mesh, first.Mesh) && SamePicture(renderers[end].Material!, first.Material!)) end++;
+        return end;
+    }
+
+    static bool SamePicture(EngineMaterial a, EngineMaterial b) =>
         ReferenceEquals(a.MainTexture, b.MainTexture) && a.TextureOffset == b.TextureOffset && a.TextureScale == b.TextureScale;
 
     /// <summary>

@@ -89,7 +89,7 @@ internal sealed class WorldDrawer : IDisposable
         {
             var first = list[i];
             var material = first.Material!;
-            for (end = i + 1; end < list.Count && ReferenceEquals(list[end].Mesh, first.Mesh) && MeshBatches.SamePicture(list[end].Material!, material); end++) { }
+            end = MeshBatches.RunEnd(list, i);
             var mesh = gpu.Mesh(first.Mesh!);
             var texture = gpu.Texture(material.MainTexture);
             if (end - i == 1)
