@@ -8,6 +8,9 @@ namespace Rampline.Desktop;
 /// </summary>
 internal static unsafe class DisplayCheck
 {
+    /// <summary>Tries the display on another thread, as it takes a while (it makes an OpenGL context).</summary>
+    public static Task<string?> Start() => Task.Run(Problem);
+
     /// <summary>Null when a window can be tried; otherwise why not.</summary>
     public static string? Problem()
     {

@@ -5,15 +5,17 @@ namespace Rampline.Desktop;
 /// <summary>
 /// The system's sans font (raylib's own when there is none), loaded once per pixel size asked
 /// for, so text is drawn at its exact size rather than scaled. Sizes not used for a while are
-/// unloaded between frames.
+/// unloaded between frames. The font file is looked for and read on another thread from the
+/// start, and sizes known to be needed can be drawn ahead there too (<see cref="Prepare"/>).
 /// </summary>
-internal sealed class FontCache : IDisposable
+internal sealed unsafe class FontCache : IDisposable
 {
-    const int MaxSizes = 40, KeepFrames = 300;
+    const int MaxSizes = 40, KeepFrames = 300, Padding = 4;
     static readonly int[] Codepoints = MakeCodepoints();
     readonly Dictionary<int, Entry> fonts = new();
+    readonly Dictionary<int, Glyphs?> prepared = new();
     readonly List<int> stale = new();
-    string? path;
+    readonly Task<(string? Path, byte[]? Data)> file = Task.Run(ReadSans);
     bool searched, failed;
     long frame;
 
@@ -23,8 +25,16 @@ internal sealed class FontCache : IDisposable
         public long LastUsed;
     }
 
+    /// <summary>One size's glyphs and their atlas, drawn on the processor: everything a font needs but its texture.</summary>
+    sealed class Glyphs
+    {
+        public GlyphInfo* Info;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
+
     /// <summary>The file the fonts come from, or null while raylib's own font is used.</summary>
-    public string? FontFile => failed ? null : path;
+    public string? FontFile => failed ? null : file.Result.Path;
 
     public Font Get(int pixelSize)
     {
@@ -32,17 +42,18 @@ internal sealed class FontCache : IDisposable
         if (!searched)
         {
             searched = true;
-            path = SystemFont.FindSans();
-            failed = path is null;
-            if (failed) Console.Error.WriteLine("No sans TrueType font was found through fontconfig; using raylib's own font");
+            var (path, data) = file.Result;
+            failed = data is null;
+            if (path is null) Console.Error.WriteLine("No sans TrueType font was found through fontconfig; using raylib's own font");
+            else if (data is null) Console.Error.WriteLine($"The font {path} could not be loaded; using raylib's own font");
         }
         if (failed) return Raylib.GetFontDefault();
         if (!fonts.TryGetValue(pixelSize, out var entry))
         {
-            var font = Raylib.LoadFontEx(path!, pixelSize, Codepoints, Codepoints.Length);
-            if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            var glyphs = prepared.Remove(pixelSize, out var ready) ? ready : Rasterize(pixelSize);
+            if (glyphs is null || Upload(glyphs, pixelSize) is not { } font)
             {
-                Console.Error.WriteLine($"The font {path} could not be loaded; using raylib's own font");
+                Console.Error.WriteLine($"The font {file.Result.Path} could not be loaded; using raylib's own font");
                 failed = true;
                 return Raylib.GetFontDefault();
             }
@@ -52,6 +63,75 @@ internal sealed class FontCache : IDisposable
         }
         entry.LastUsed = frame;
         return entry.Font;
+    }
+
+    /// <summary>
+    /// Draws the glyphs of these sizes on the processor, side by side, so that <see cref="Get"/> has
+    /// only to upload them. Needs no window; call it before the frame that draws them, not during one.
+    /// </summary>
+    public void Prepare(IReadOnlyCollection<int> pixelSizes)
+    {
+        if (file.Result.Data is null) return;
+        var wanted = pixelSizes.Select(s => Math.Clamp(s, 4, 256)).Distinct().Where(s => !fonts.ContainsKey(s) && !prepared.ContainsKey(s)).ToArray();
+        var drawn = new Glyphs?[wanted.Length];
+        Parallel.For(0, wanted.Length, i => drawn[i] = Rasterize(wanted[i]));
+        for (int i = 0; i < wanted.Length; i++) prepared[wanted[i]] = drawn[i];
+    }
+
+    /// <summary>What raylib's font loading does on the processor: the glyphs, their atlas, and each glyph's picture cut from it.</summary>
+    Glyphs? Rasterize(int pixelSize)
+    {
+        var data = file.Result.Data!;
+        GlyphInfo* info;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+            info = Raylib.LoadFontData(bytes, data.Length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+        if (info == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, Codepoints.Length, pixelSize, Padding, 0);
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(info[i].Image);
+            info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Glyphs { Info = info, Recs = recs, Atlas = atlas };
+    }
+
+    static Font? Upload(Glyphs glyphs, int pixelSize)
+    {
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Glyphs = glyphs.Info,
+            Recs = glyphs.Recs,
+            Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+        };
+        Raylib.UnloadImage(glyphs.Atlas);
+        if (font.Texture.Id != 0) return font;
+        Raylib.UnloadFont(font);
+        return null;
+    }
+
+    static void Free(Glyphs glyphs)
+    {
+        Raylib.UnloadImage(glyphs.Atlas);
+        Raylib.UnloadFontData(glyphs.Info, Codepoints.Length);
+        Raylib.MemFree(glyphs.Recs);
+    }
+
+    static (string?, byte[]?) ReadSans()
+    {
+        if (SystemFont.FindSans() is not { } path) return (null, null);
+        try
+        {
+            return (path, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (path, null);
+        }
     }
 
     /// <summary>Called between frames: past a number of sizes, unloads those not used lately.</summary>
@@ -82,5 +162,8 @@ internal sealed class FontCache : IDisposable
     {
         foreach (var e in fonts.Values) Raylib.UnloadFont(e.Font);
         fonts.Clear();
+        foreach (var glyphs in prepared.Values)
+            if (glyphs is not null) Free(glyphs);
+        prepared.Clear();
     }
 }

@@ -17,9 +17,10 @@ internal sealed class FrameLoop : IDisposable
     readonly LaunchOptions options;
     readonly string? screenshot;
     readonly bool measuring;
-    readonly FontCache fonts = new();
+    readonly FontCache fonts;
     readonly WidgetRenderer widgets;
-    readonly AudioOutput audio;
+    readonly float volume;
+    AudioOutput? audio;
     readonly SceneRenderer scene;
     readonly InputMapper input = new();
     readonly FrameOverlay overlay;
@@ -32,8 +33,9 @@ internal sealed class FrameLoop : IDisposable
     bool everFocused;
     int targetFps = -1, raylibCaptures;
 
-    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus)
+    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus, FontCache fonts)
     {
+        this.fonts = fonts;
         this.place = place;
         this.followFocus = followFocus;
         pads = new PadReader(runtime.Log);
@@ -42,7 +44,7 @@ internal sealed class FrameLoop : IDisposable
         this.screenshot = screenshot;
         measuring = options.ShowcaseLoad > 0;
         widgets = new WidgetRenderer(fonts);
-        audio = new AudioOutput(runtime, options.Mute, volume);
+        this.volume = volume;
         scene = new SceneRenderer(fonts);
         widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
@@ -50,34 +52,43 @@ internal sealed class FrameLoop : IDisposable
         if (options.GalleryShot is { } shot) director = new ShotDirector(shot);
     }
 
-    /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code.</summary>
+    /// <summary>
+    /// The first frame's step, which needs no window, so it can run while the window opens: the
+    /// window's first frame has no input yet and no time behind it, and its size is the one asked for.
+    /// The glyphs of the texts that frame shows are drawn ahead too.
+    /// </summary>
+    public static void FirstStep(Runtime runtime, LaunchOptions options, int width, int height, FontCache fonts)
+    {
+        var area = Letterbox.Fit(width, height, runtime.Devices.Orientation == ScreenOrientation.Landscape);
+        runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
+        runtime.Step(StepSeconds(options, 0f));
+        fonts.Prepare(WidgetRenderer.TextSizes(runtime, area));
+    }
+
+    // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
+    static float StepSeconds(LaunchOptions options, float frameSeconds) =>
+        options.ScreenshotPath is null && options.InputScript is null ? frameSeconds : 1f / 60f;
+
+    /// <summary>Runs until the window closes, the game quits or Ctrl+Q; returns the exit code. The first frame's step has been taken (<see cref="FirstStep"/>).</summary>
     public int Run()
     {
         int exitCode = 0;
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        bool stepped = true;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !InputMapper.QuitPressed)
         {
             int wanted = measuring ? 0 : runtime.Clock.TargetFrameRate;
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
-            input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
-            pads.Feed(runtime.Input);
-            // a window that never had the focus (a window manager's choice) does not count as losing it
-            bool focused = Raylib.IsWindowFocused();
-            everFocused |= focused;
-            if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
-            if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
-            keysPanel.ReadKeys(runtime.Input);
-            runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
-            // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
             long started = Stopwatch.GetTimestamp();
-            runtime.Step(screenshot is null && options.InputScript is null ? Raylib.GetFrameTime() : 1f / 60f);
+            if (!stepped) Step(area);
+            stepped = false;
             bool shotReady = director?.Ready(runtime) ?? false;
-            audio.Update();
-            long stepped = Stopwatch.GetTimestamp();
+            audio?.Update();
+            long afterStep = Stopwatch.GetTimestamp();
             scene.Render(runtime, area);
             long rendered = Stopwatch.GetTimestamp();
 
@@ -91,22 +102,27 @@ internal sealed class FrameLoop : IDisposable
             keysPanel.Draw(area);
             string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
             bool done = screenshot is not null && (director is null ? ++frame >= options.ScreenshotFrames : shotReady);
-            if (done && Screenshot.Save(screenshot!) is { } error)
-            {
-                Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");
-                exitCode = 1;
-            }
-            else if (done) runtime.Log.Notice($"Screenshot saved to {screenshot}");
+            Image? shot = done ? Screenshot.Take() : null;
             long drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long swapped = Stopwatch.GetTimestamp();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
             LogFirstFrame();
+            // The sound device is opened once the first frame is on the screen: a sound server can
+            // take a while to answer, and a frame's worth of sound later nobody hears the difference.
+            audio ??= new AudioOutput(runtime, options.Mute, volume);
+            // written once the frame is on the screen: encoding the PNG takes longer than drawing it
+            if (shot is { } picture && Screenshot.Write(picture, screenshot!) is { } error)
+            {
+                Console.Error.WriteLine($"rampline: the screenshot {screenshot} could not be saved: {error}");
+                exitCode = 1;
+            }
+            else if (shot is not null) runtime.Log.Notice($"Screenshot saved to {screenshot}");
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
-            // the frame that writes a --screenshot run's picture (a PNG encoded on the spot) is the run's end, not a game frame
-            if (!done) stats.Add(now - last, new FramePhases(Seconds(started, stepped), Seconds(stepped, rendered), Seconds(rendered, presented), Seconds(presented, drawn), Seconds(drawn, swapped)));
+            // the frame that writes a --screenshot run's picture (the PNG is encoded after it is shown) is the run's end, not a game frame
+            if (!done) stats.Add(now - last, new FramePhases(Seconds(started, afterStep), Seconds(afterStep, rendered), Seconds(rendered, presented), Seconds(presented, drawn), Seconds(drawn, swapped)));
             last = now;
             scene.EndFrame();
             fonts.EndFrame();
@@ -120,6 +136,20 @@ internal sealed class FrameLoop : IDisposable
     }
 
     static double Seconds(long from, long to) => (double)(to - from) / Stopwatch.Frequency;
+
+    void Step(Rectangle area)
+    {
+        input.Feed(runtime.Input, pointerToo: !options.Autopilot && options.InputScript is null);
+        pads.Feed(runtime.Input);
+        // a window that never had the focus (a window manager's choice) does not count as losing it
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (followFocus) runtime.Input.SetFocused(focused || !everFocused);
+        if (runtime.Input.GetKeyDown(Key.F11)) place.ToggleFullScreen();
+        keysPanel.ReadKeys(runtime.Input);
+        runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
+        runtime.Step(StepSeconds(options, Raylib.GetFrameTime()));
+    }
 
     bool firstFrameLogged;
 
@@ -151,8 +181,7 @@ internal sealed class FrameLoop : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
+        audio?.Dispose();
         scene.Dispose();
-        fonts.Dispose();
     }
 }

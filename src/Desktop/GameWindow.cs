@@ -6,9 +6,10 @@ namespace Rampline.Desktop;
 /// <summary>Opens the portrait window, runs the frame loop in it, and closes it with the application-quit callbacks.</summary>
 internal static class GameWindow
 {
-    public static int Run(Runtime runtime, LaunchOptions options)
+    /// <param name="display">The display tried (<see cref="DisplayCheck.Start"/>): null when a window can be tried, otherwise why not.</param>
+    public static int Run(Runtime runtime, LaunchOptions options, Task<string?> display)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (display.GetAwaiter().GetResult() is { } problem)
         {
             Console.Error.WriteLine($"rampline: no window can be opened: {problem}");
             runtime.Quit();
@@ -20,11 +21,17 @@ internal static class GameWindow
         // a run that records or replays keeps to the size it was given, and leaves the remembered one alone
         bool interactive = screenshot is null && options.InputScript is null && !options.Autopilot;
         var place = new WindowPlace(remembered, useRemembered: interactive && !options.WindowGiven);
-        Open(runtime, place.Width(options.WindowWidth), place.Height(options.WindowHeight));
+        int width = place.Width(options.WindowWidth), height = place.Height(options.WindowHeight);
+        var fonts = new FontCache();
+        // the game's first step runs while the window opens: each takes a tenth of a second or more
+        var firstStep = Task.Run(() => FrameLoop.FirstStep(runtime, options, width, height, fonts));
+        Open(runtime, width, height);
+        firstStep.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("rampline: no window could be opened: the display gave no OpenGL 3.3 context " +
                 $"(raylib's reasons are in {Path.Combine(runtime.DataDirectory, Runtime.LogFileName)})");
+            fonts.Dispose();
             runtime.Quit();
             return 1;
         }
@@ -33,7 +40,7 @@ internal static class GameWindow
         {
             place.Restore();
             int volume = options.Volume ?? remembered.Volume;
-            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive);
+            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive, fonts);
             int code = loop.Run();
             var kept = interactive ? place.Remembered() : remembered;
             if (interactive || options.Volume is not null) (kept with { Volume = volume }).Save(runtime.DataDirectory, runtime.Log);
@@ -43,6 +50,7 @@ internal static class GameWindow
         {
             runtime.Quit(); // the quit callbacks still have sound and the window
             loop?.Dispose();
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -30,6 +30,8 @@ internal static class Launcher
             if (script is null) return CommandLine.Fault(Console.Error, $"--input: the script {scriptPath} cannot be read: {problem}");
         }
 
+        // a window run tries the display while the game is made
+        var display = options.HeadlessSeconds is null ? DisplayCheck.Start() : null;
         Runtime runtime;
         try
         {
@@ -46,12 +48,12 @@ internal static class Launcher
         catch (DataDirectoryInUseException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 1;
+            return Quitting(display, 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"rampline: cannot use the data directory {dataDir}: {e.Message}");
-            return 1;
+            return Quitting(display, 1);
         }
 
         using (runtime)
@@ -68,8 +70,15 @@ internal static class Launcher
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);
             if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
-            return GameWindow.Run(runtime, options);
+            return GameWindow.Run(runtime, options, display!);
         }
+    }
+
+    /// <summary>The exit code, once the display's trial is over: the process does not end under the graphics driver's feet.</summary>
+    static int Quitting(Task<string?>? display, int code)
+    {
+        display?.Wait();
+        return code;
     }
 
     /// <summary>The name of the build's scene that matches, whatever the case of the letters; null when none does.</summary>

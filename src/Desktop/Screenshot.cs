@@ -7,22 +7,35 @@ namespace Rampline.Desktop;
 internal static class Screenshot
 {
     /// <summary>Reads the window's picture and writes it to <paramref name="path"/>; call before EndDrawing. Returns the error, or null.</summary>
-    public static string? Save(string path)
+    public static string? Save(string path) => Write(Take(), path);
+
+    /// <summary>The window's picture as drawn so far; call before EndDrawing, and hand it to <see cref="Write"/>.</summary>
+    public static Image Take()
+    {
+        Rlgl.DrawRenderBatchActive(); // what is still queued would be missing from the picture
+        return Raylib.LoadImageFromScreen();
+    }
+
+    /// <summary>Writes a picture from <see cref="Take"/> as a PNG and lets it go; returns the error, or null.</summary>
+    public static string? Write(Image image, string path)
     {
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            try
+            {
+                var folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
+            return Raylib.ExportImage(image, path) ? null : "the picture could not be written";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            return e.Message;
+            Raylib.UnloadImage(image);
         }
-        Rlgl.DrawRenderBatchActive(); // what is still queued would be missing from the picture
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok ? null : "the picture could not be written";
     }
 
     /// <summary>A new file name in the data directory, after the local time.</summary>

@@ -19,18 +19,26 @@ internal sealed class TextDrawer
 
     public TextDrawer(FontCache fonts) => this.fonts = fonts;
 
+    /// <summary>The pixel size a text widget is drawn at, or 0 when nothing of it is drawn.</summary>
+    public static int PixelSize(TextWidget widget, Matrix3x2 toWindow, float alpha)
+    {
+        if (string.IsNullOrEmpty(widget.Text) || Colors.ToRaylib(widget.TintedColor, alpha).A == 0) return 0;
+        var (sx, sy) = Scales(toWindow);
+        return sx <= 0 || sy <= 0 ? 0 : Math.Max(1, (int)MathF.Round(widget.FontSize * sy));
+    }
+
+    // window pixels per local unit along the widget's axes
+    static (float X, float Y) Scales(Matrix3x2 toWindow) =>
+        (new Vector2(toWindow.M11, toWindow.M12).Length(), new Vector2(toWindow.M21, toWindow.M22).Length());
+
     public unsafe void Draw(TextWidget widget, Engine.Rect rect, Matrix3x2 toWindow, float alpha)
     {
-        if (string.IsNullOrEmpty(widget.Text)) return;
+        int pixelSize = PixelSize(widget, toWindow, alpha);
+        if (pixelSize == 0) return;
         var color = Colors.ToRaylib(widget.TintedColor, alpha);
-        if (color.A == 0) return;
-
-        // window pixels per local unit along the widget's axes, and its turn on screen
-        float sx = new Vector2(toWindow.M11, toWindow.M12).Length();
-        float sy = new Vector2(toWindow.M21, toWindow.M22).Length();
-        if (sx <= 0 || sy <= 0) return;
+        var (sx, sy) = Scales(toWindow);
+        // its turn on screen
         float angle = MathF.Atan2(toWindow.M12, toWindow.M11) * MathUtil.Rad2Deg;
-        int pixelSize = Math.Max(1, (int)MathF.Round(widget.FontSize * sy));
         var font = fonts.Get(pixelSize);
         float spacing = Spacing(font, pixelSize);
 

@@ -18,15 +18,33 @@ internal sealed class WidgetRenderer
     /// <summary>Where raw images find the pictures cameras drew into render textures.</summary>
     public RenderTargets? Targets { get; set; }
 
-    public void Draw(Runtime runtime, Rectangle gameArea)
+    /// <summary>The pixel sizes of the texts <see cref="Draw"/> would draw now; needs no window.</summary>
+    public static HashSet<int> TextSizes(Runtime runtime, Rectangle gameArea)
     {
-        var ui = runtime.Ui;
+        var sizes = new HashSet<int>();
+        var canvasToWindow = LaidOut(runtime.Ui, gameArea);
+        foreach (ref readonly var node in runtime.Ui.Nodes)
+            if (node.Graphic is TextWidget label && node.Alpha > 0 && label.IsActiveAndEnabled
+                && TextDrawer.PixelSize(label, node.ToCanvas * canvasToWindow, node.Alpha) is > 0 and var size)
+                sizes.Add(size);
+        return sizes;
+    }
+
+    /// <summary>Lays the widgets out in the game area; returns what takes canvas reference pixels (y up from the lower left) to window pixels (y down from the top left).</summary>
+    static Matrix3x2 LaidOut(WidgetSystem ui, Rectangle gameArea)
+    {
         ui.SetScreenArea(gameArea.X, gameArea.Y, gameArea.Width, gameArea.Height);
         ui.Layout();
         var area = ui.ScreenArea;
         float s = ui.Scale;
-        // canvas reference pixels (y up from the lower left) to window pixels (y down from the top left)
-        var canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(area.X, area.Y + area.Height);
+        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(area.X, area.Y + area.Height);
+    }
+
+    public void Draw(Runtime runtime, Rectangle gameArea)
+    {
+        var ui = runtime.Ui;
+        var canvasToWindow = LaidOut(ui, gameArea);
+        var area = ui.ScreenArea;
 
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
         foreach (ref readonly var node in ui.Nodes)

@@ -56,6 +56,18 @@ public class ScriptedInputTests
         Assert.Equal(1.5f, StoredSensitivity(dir.Path));
     }
 
+    [SkippableFact]
+    public void A_window_run_steps_once_a_frame_from_its_first_frame_on()
+    {
+        // at 60 frames a second the third frame is at 0.05 s, the fourth at 0.0667 s
+        using var dir = new TempDir();
+        string script = Path.Combine(dir.Path, "frames.txt");
+        File.WriteAllText(script, "0.05 press Third\n0.06 press Fourth\n");
+        var (_, error) = WindowTests.Window(dir.Path, "--input", script, "--screenshot", Path.Combine(dir.Path, "s.png"), "--frames", "3");
+        Assert.Contains("no widget named 'Third' is on the screen at 0.05 s", error);
+        Assert.DoesNotContain("'Fourth'", error);
+    }
+
     [Fact]
     public void A_script_that_cannot_be_read_is_a_usage_fault()
     {

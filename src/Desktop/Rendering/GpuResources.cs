@@ -67,12 +67,12 @@ internal sealed unsafe class GpuResources : IDisposable
     static Texture2D Upload(EngineTexture source)
     {
         Texture2D texture;
-        fixed (byte* data = source.Rgba)
+        var levels = MipChain.Build(source.Rgba, source.Width, source.Height, out int count);
+        fixed (byte* data = levels)
         {
-            var image = new Image { Data = data, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = source.Width, Height = source.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;

@@ -15,7 +15,9 @@ internal sealed unsafe class LabelDrawer
     const int SizeStep = 8, LargestSize = 160;
     readonly FontCache fonts;
     readonly ConditionalWeakTable<TextLabel3D, LabelText> texts = new();
+    static readonly int[] Sizes = Enumerable.Range(1, LargestSize / SizeStep).Select(i => i * SizeStep).ToArray();
     int labelFrames; // frames drawn with labels, counted up to 2
+    bool prepared;
 
     sealed class LabelText
     {
@@ -69,7 +71,7 @@ internal sealed unsafe class LabelDrawer
 
     /// <summary>
     /// Called once a frame while the scene has labels. The second such frame (the first is already on
-    /// the screen) loads every size a label may be drawn at, a good part of a second in all, the way a
+    /// the screen) loads every size a label may be drawn at, their glyphs drawn side by side, the way a
     /// scene's load would; later frames keep them from being unloaded. So a label coming closer never
     /// stalls the race on a font load.
     /// </summary>
@@ -77,7 +79,12 @@ internal sealed unsafe class LabelDrawer
     {
         if (labelFrames < 2) labelFrames++;
         if (labelFrames < 2) return;
-        for (int size = SizeStep; size <= LargestSize; size += SizeStep) fonts.Get(size);
+        if (!prepared)
+        {
+            prepared = true;
+            fonts.Prepare(Sizes); // their glyphs drawn side by side, so Get only uploads them
+        }
+        foreach (int size in Sizes) fonts.Get(size);
     }
 
     static float Advance(Font font, int index) => font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;
