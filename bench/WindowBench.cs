@@ -6,7 +6,8 @@ namespace Rampline.Bench;
 /// <summary>
 /// Rides a race in the game's window with the steering bot (needs a display; run the bench under
 /// xvfb-run) and prints the frame times the game notes at the end of the run: fps, p99, the slowest
-/// frame, the frames over 16.7 and 33 ms after the first second, and the bytes allocated per frame.
+/// frame, the frames over 16.7 and 33 ms after the first second, the bytes allocated per frame, and
+/// for the first frames over 33 ms where their time went (step, scene, draw, widgets, swap).
 /// The run steps 1/60 s a frame at up to 60 frames a second, so it takes as long as the race.
 /// Options: --exe PATH (default src/Desktop/bin/Release/net10.0/rampline), --scene NAME (default
 /// Level19), --frames N (default 1900: the race of Level19), --window WxH (default 540x960), --runs N (default 3).
@@ -35,8 +36,11 @@ public sealed class WindowBench : IBenchmark
                 p.StandardError.ReadToEnd();
                 p.WaitForExit();
             }
-            var line = File.ReadLines(Path.Combine(dir, "rampline.log")).LastOrDefault(l => l.StartsWith("Frame times: ", StringComparison.Ordinal));
+            var log = File.ReadLines(Path.Combine(dir, "rampline.log")).ToList();
+            var line = log.LastOrDefault(l => l.StartsWith("Frame times: ", StringComparison.Ordinal));
             Console.WriteLine("  " + (line?["Frame times: ".Length..] ?? "no frame times in the log"));
+            if (log.LastOrDefault(l => l.StartsWith("Frames over 33 ms: ", StringComparison.Ordinal)) is { } slow)
+                Console.WriteLine("    " + slow);
             Directory.Delete(dir, true);
         }
     }

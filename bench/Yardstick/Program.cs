@@ -13,7 +13,7 @@ namespace Rampline.Yardstick;
 /// <summary>
 /// The yardstick for the game's window: the same race (the level's every object, the steering bot
 /// riding it, stepped 1/60 s a frame at up to 60 frames a second) drawn by plain raylib calls, each
-/// active mesh in its colour with raylib's default material, from the race camera, and nothing
+/// active mesh in sight in its colour with raylib's default material, from the race camera, and nothing
 /// else (no lighting, fog, shadows, particles, labels or widgets). It prints the frame times in the
 /// same words as the game's log line, so the two can be set side by side.
 /// Usage: rampline-yardstick [--scene Level19] [--frames 1900] [--window 540x960] [--screenshot PNG of the last frame]
@@ -60,9 +60,12 @@ public static class Program
                 var view = new Camera3D(Vector3.Transform(t.Position, Mirror), Vector3.Transform(t.Position + t.Forward, Mirror),
                     Vector3.Transform(t.Up, Mirror), cam.FieldOfView, CameraProjection.Perspective);
                 Raylib.BeginMode3D(view);
+                var worldToCamera = cam.WorldToCamera();
+                float ty = MathF.Tan(cam.FieldOfView * MathF.PI / 360f), tx = ty * size[0] / size[1];
                 foreach (var r in renderers)
                 {
                     if (!r.Enabled || r.Mesh is null || r.Material is null) continue;
+                    if (!InSight(r, worldToCamera, tx, ty, cam.Near, cam.Far)) continue;
                     if (!meshes.TryGetValue(r.Mesh, out var mesh)) meshes[r.Mesh] = mesh = Upload(r.Mesh);
                     var c = r.Material.Color;
                     unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)); }
@@ -86,6 +89,21 @@ public static class Program
         Raylib.CloseWindow();
         Console.WriteLine(Summary(times, size, renderers.Count));
         return 0;
+    }
+
+    /// <summary>False when the mesh's bounding sphere lies wholly outside the camera's view (what any program drawing a city skips).</summary>
+    static bool InSight(MeshRenderer r, Matrix4x4 worldToCamera, float tx, float ty, float near, float far)
+    {
+        var t = r.Transform;
+        var (min, max) = (r.Mesh!.BoundsMin, r.Mesh.BoundsMax);
+        var s = t.LossyScale;
+        float radius = (max - min).Length() / 2 * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var c = Vector3.Transform(t.TransformPoint((min + max) / 2), worldToCamera);
+        if (c.Z + radius < near || c.Z - radius > far) return false;
+        // the distances to the four sides, each side's inward normal being (±1, 0, tx) or (0, ±1, ty) unnormalised
+        float sx = MathF.Sqrt(1 + tx * tx), sy = MathF.Sqrt(1 + ty * ty);
+        return (tx * c.Z - c.X) / sx >= -radius && (tx * c.Z + c.X) / sx >= -radius
+            && (ty * c.Z - c.Y) / sy >= -radius && (ty * c.Z + c.Y) / sy >= -radius;
     }
 
     /// <summary>The frame times after the first second, in the words of the game's "Frame times" log line.</summary>

@@ -83,15 +83,19 @@ internal sealed class FrameLoop : IDisposable
             if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
 
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
+            long started = Stopwatch.GetTimestamp();
             if (!stepped) Step(area);
             stepped = false;
             bool shotReady = director?.Ready(runtime) ?? false;
             audio?.Update();
+            long afterStep = Stopwatch.GetTimestamp();
             scene.Render(runtime, area);
+            long rendered = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             scene.Present(area);
+            long presented = Stopwatch.GetTimestamp();
             widgets.Draw(runtime, area);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             overlay.Draw(area);
@@ -99,7 +103,9 @@ internal sealed class FrameLoop : IDisposable
             string? raylibCapture = Raylib.IsKeyPressed(KeyboardKey.F12) ? SaveScreenshotKey() : null;
             bool done = screenshot is not null && (director is null ? ++frame >= options.ScreenshotFrames : shotReady);
             Image? shot = done ? Screenshot.Take() : null;
+            long drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long swapped = Stopwatch.GetTimestamp();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
             LogFirstFrame();
             // The sound device is opened once the first frame is on the screen: a sound server can
@@ -115,7 +121,8 @@ internal sealed class FrameLoop : IDisposable
 
             double now = clock.Elapsed.TotalSeconds;
             overlay.Count(now, now - last, scene.MeshCount);
-            stats.Add(now - last);
+            // the frame that writes a --screenshot run's picture (the PNG is encoded after it is shown) is the run's end, not a game frame
+            if (!done) stats.Add(now - last, new FramePhases(Seconds(started, afterStep), Seconds(afterStep, rendered), Seconds(rendered, presented), Seconds(presented, drawn), Seconds(drawn, swapped)));
             last = now;
             scene.EndFrame();
             fonts.EndFrame();
@@ -124,8 +131,11 @@ internal sealed class FrameLoop : IDisposable
         string summary = stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount);
         if (measuring) Console.WriteLine(summary);
         runtime.Log.Info("Frame times: " + summary);
+        if (stats.SlowFrames() is { } slow) runtime.Log.Info("Frames over 33 ms: " + slow);
         return exitCode;
     }
+
+    static double Seconds(long from, long to) => (double)(to - from) / Stopwatch.Frequency;
 
     void Step(Rectangle area)
     {

@@ -11,8 +11,13 @@ namespace Rampline.Desktop;
 /// </summary>
 internal sealed unsafe class LabelDrawer
 {
+    // the font sizes labels are drawn with: the label's height on screen, rounded up to a step
+    const int SizeStep = 8, LargestSize = 160;
     readonly FontCache fonts;
     readonly ConditionalWeakTable<TextLabel3D, LabelText> texts = new();
+    static readonly int[] Sizes = Enumerable.Range(1, LargestSize / SizeStep).Select(i => i * SizeStep).ToArray();
+    int labelFrames; // frames drawn with labels, counted up to 2
+    bool prepared;
 
     sealed class LabelText
     {
@@ -32,7 +37,7 @@ internal sealed unsafe class LabelDrawer
         float lineHeight = label.LineHeight * MathF.Abs(scale.Y);
         if (lineHeight <= 0) return;
         float pixels = lineHeight * viewportHeight / (2 * depth * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2));
-        var font = fonts.Get(Math.Clamp((int)MathF.Ceiling(pixels / 8) * 8, 8, 160));
+        var font = fonts.Get(Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, SizeStep, LargestSize));
 
         var right = label.FacesCamera ? camera.Transform.Right : t.Right;
         var up = label.FacesCamera ? camera.Transform.Up : t.Up;
@@ -62,6 +67,24 @@ internal sealed unsafe class LabelDrawer
             }
             pen += Advance(font, index);
         }
+    }
+
+    /// <summary>
+    /// Called once a frame while the scene has labels. The second such frame (the first is already on
+    /// the screen) loads every size a label may be drawn at, their glyphs drawn side by side, the way a
+    /// scene's load would; later frames keep them from being unloaded. So a label coming closer never
+    /// stalls the race on a font load.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (labelFrames < 2) labelFrames++;
+        if (labelFrames < 2) return;
+        if (!prepared)
+        {
+            prepared = true;
+            fonts.Prepare(Sizes); // their glyphs drawn side by side, so Get only uploads them
+        }
+        foreach (int size in Sizes) fonts.Get(size);
     }
 
     static float Advance(Font font, int index) => font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;

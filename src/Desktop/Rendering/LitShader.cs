@@ -54,11 +54,15 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(model));
     }
 
-    /// <summary>Draws <paramref name="count"/> copies; <paramref name="models"/> holds their matrices already transposed for raylib.</summary>
-    public void DrawInstanced(Mesh mesh, Texture2D texture, Engine.Material look, Matrix4x4[] models, int count)
+    /// <summary>
+    /// Draws <paramref name="count"/> copies with the picture placed by <paramref name="uv"/> (offset, then repeats);
+    /// <paramref name="models"/> holds their matrices from <paramref name="start"/> on, transposed for raylib, each
+    /// with its copy's colour in the bottom row.
+    /// </summary>
+    public void DrawInstanced(Mesh mesh, Texture2D texture, Vector4 uv, Matrix4x4[] models, int start, int count)
     {
-        instanced.SetLook(texture, look);
-        Raylib.DrawMeshInstanced(mesh, instanced.Material, models, count);
+        instanced.SetLook(texture, uv, Raylib_cs.Color.White);
+        fixed (Matrix4x4* first = &models[start]) Raylib.DrawMeshInstanced(mesh, instanced.Material, first, count);
     }
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -112,16 +116,18 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void SetViewer(Vector3 position) => Set(viewPosition, position, ShaderUniformDataType.Vec3);
 
-        public void SetLook(Texture2D texture, Engine.Material look)
+        public void SetLook(Texture2D texture, Engine.Material look) =>
+            SetLook(texture, new Vector4(look.TextureOffset, look.TextureScale.X, look.TextureScale.Y), ToRaylib(look.Color));
+
+        public void SetLook(Texture2D texture, Vector4 uv, Raylib_cs.Color color)
         {
-            var uv = new Vector4(look.TextureOffset, look.TextureScale.X, look.TextureScale.Y);
             if (uv != lastUv)
             {
                 Set(uvTransform, uv, ShaderUniformDataType.Vec4);
                 lastUv = uv;
             }
             Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.Color);
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         }
 
         void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>

@@ -1,47 +1,119 @@
 using System.Numerics;
 using EngineMaterial = Rampline.Engine.Material;
 using EngineMesh = Rampline.Engine.Mesh;
+using EngineTexture = Rampline.Engine.Texture;
 
 namespace Rampline.Desktop;
 
 /// <summary>
-/// This frame's opaque meshes grouped by mesh and material, so that copies of one look are
-/// drawn together. Groups last across frames (their matrix arrays are reused) until unused for a while;
+/// This frame's opaque meshes grouped by mesh and picture (and where the picture sits), so that
+/// copies of one shape are drawn together whatever their colours. Groups last across frames (their matrix arrays are reused) until unused for a while;
 /// then they are kept for looks that come into view later, so that riding on along a track makes no new ones.
 /// </summary>
 internal sealed class MeshBatches
 {
     const int KeepFrames = 120;
-    readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batches = new();
-    readonly List<(EngineMesh, EngineMaterial)> stale = new();
+    readonly Dictionary<Key, Batch> batches = new();
+    readonly List<Key> stale = new();
     readonly Stack<Batch> spare = new(); // groups dropped, for the looks that come into view later
+    readonly List<(Batch Batch, Matrix4x4 Model)> added = new();
+    // every group's matrices, one group after another (laid out by Arrange); grows only when more copies are in sight than ever before
+    Matrix4x4[] models = new Matrix4x4[256];
     long frame;
+
+    /// <summary>What copies drawn together share: the shape, the picture and its offset and repeats.</summary>
+    public readonly record struct Key(EngineMesh Mesh, EngineTexture? Texture, Vector4 Uv);
 
     public sealed class Batch
     {
-        public Matrix4x4[] Models = new Matrix4x4[4]; // transposed for raylib
+        /// <summary>Where the group's matrices start in <see cref="Models"/>.</summary>
+        public int Start;
         public int Count;
         public long LastUsed;
+        /// <summary>The material of the first copy, which a group of one is drawn with.</summary>
+        public EngineMaterial? First;
     }
 
     public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 model)
     {
-        if (!batches.TryGetValue((mesh, material), out var batch))
+        var key = new Key(mesh, material.MainTexture, new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
+        if (!batches.TryGetValue(key, out var batch))
         {
             batch = spare.Count > 0 ? spare.Pop() : new Batch(); // a kept one is empty: Reset ends every drawing
-            batches[(mesh, material)] = batch;
+            batches[key] = batch;
         }
-        if (batch.Count == batch.Models.Length) Array.Resize(ref batch.Models, batch.Count * 2);
-        batch.Models[batch.Count++] = Matrix4x4.Transpose(model);
+        if (batch.Count++ == 0) batch.First = material;
+        added.Add((batch, Pack(model, material)));
         batch.LastUsed = frame;
     }
 
-    public Dictionary<(EngineMesh, EngineMaterial), Batch>.Enumerator GetEnumerator() => batches.GetEnumerator();
+    /// <summary>A copy's matrix as an instanced draw takes it: transposed for raylib, with the material's colour (as drawn, 0–1) in the bottom row.</summary>
+    public static Matrix4x4 Pack(in Matrix4x4 model, EngineMaterial material)
+    {
+        var copy = Matrix4x4.Transpose(model);
+        var colour = LitShader.ToRaylib(material.Color);
+        copy.M41 = colour.R / 255f;
+        copy.M42 = colour.G / 255f;
+        copy.M43 = colour.B / 255f;
+        copy.M44 = colour.A / 255f;
+        return copy;
+    }
+
+    /// <summary>
+    /// Where the run of renderers that starts at <paramref name="start"/> ends: the neighbours after it
+    /// with the same mesh and the same picture, placed the same way (colours may differ), which one instanced draw can take in their order.
+    /// </summary>
+    public static int RunEnd(List<Rampline.Engine.MeshRenderer> renderers, int start)
+    {
+        var first = renderers[start];
+        int end = start + 1;
+        while (end < renderers.Count && ReferenceEquals(renderers[end].Mesh, first.Mesh) && SamePicture(renderers[end].Material!, first.Material!)) end++;
+        return end;
+    }
+
+    static bool SamePicture(EngineMaterial a, EngineMaterial b) =>
+        ReferenceEquals(a.MainTexture, b.MainTexture) && a.TextureOffset == b.TextureOffset && a.TextureScale == b.TextureScale;
+
+    /// <summary>
+    /// The matrices of every group, once <see cref="Arrange"/> has laid them out: transposed for raylib, with
+    /// each copy's colour (0–1, as drawn) in the bottom row, where an affine matrix has 0, 0, 0, 1.
+    /// </summary>
+    public Matrix4x4[] Models => models;
+
+    /// <summary>Lays the copies added since the last <see cref="Reset"/> out group by group, in the order they came; call before reading the groups.</summary>
+    public void Arrange()
+    {
+        if (models.Length < added.Count) models = new Matrix4x4[Math.Max(added.Count, models.Length * 2)];
+        int start = 0;
+        foreach (var b in batches.Values)
+        {
+            b.Start = start;
+            start += b.Count;
+            b.Count = 0; // counts up again as its copies are placed
+        }
+        foreach (var (b, model) in added) models[b.Start + b.Count++] = model;
+    }
+
+    /// <summary>A copy's world matrix as it was given, without its colour.</summary>
+    public static Matrix4x4 ModelOf(in Matrix4x4 stored)
+    {
+        var model = stored;
+        model.M41 = model.M42 = model.M43 = 0;
+        model.M44 = 1;
+        return Matrix4x4.Transpose(model);
+    }
+
+    public Dictionary<Key, Batch>.Enumerator GetEnumerator() => batches.GetEnumerator();
 
     /// <summary>Empties every group for the next camera or frame.</summary>
     public void Reset()
     {
-        foreach (var b in batches.Values) b.Count = 0;
+        added.Clear();
+        foreach (var b in batches.Values)
+        {
+            b.Count = 0;
+            b.First = null;
+        }
     }
 
     public void EndFrame()

@@ -29,6 +29,41 @@ internal static class Quads
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Starts a run of quads that share one picture, such as an emitter's particles: raylib takes them
+    /// as one primitive (and splits it itself when its buffer fills). Add each with <see cref="Add"/>; end with <see cref="EndRun"/>.
+    /// </summary>
+    public static void BeginRun(uint texture)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    /// <summary>A quad of the run, as <see cref="Draw"/> would draw it, with the whole picture.</summary>
+    public static void Add(Vector3 center, Vector3 right, Vector3 up, Color color)
+    {
+        var topLeft = center - right + up;
+        var bottomLeft = center - right - up;
+        var bottomRight = center + right - up;
+        var topRight = center + right + up;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+    }
+
+    public static void EndRun()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>Translucent drawing: depth tested against the meshes, not written, both sides shown.</summary>
     public static void BeginTranslucent()
     {

@@ -15,8 +15,10 @@ internal static class Shaders
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
+        out vec4 tint;
         void main()
         {
+            tint = vec4(1.0);
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
@@ -24,7 +26,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The same lighting for many copies of one mesh in one draw: each copy brings its own world matrix.</summary>
+    /// <summary>
+    /// The same lighting for many copies of one mesh in one draw: each copy brings its own world matrix,
+    /// with its colour in the bottom row (where an affine matrix has 0, 0, 0, 1).
+    /// </summary>
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -36,11 +41,18 @@ internal static class Shaders
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec2 uv;
+        out vec4 tint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            tint = vec4(model[0].w, model[1].w, model[2].w, model[3].w);
+            model[0].w = 0.0;
+            model[1].w = 0.0;
+            model[2].w = 0.0;
+            model[3].w = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            worldNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            worldNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             gl_Position = mvp * world;
         }
@@ -53,6 +65,7 @@ internal static class Shaders
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
+        in vec4 tint; // the copy's colour when many are drawn at once, white otherwise
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -68,7 +81,7 @@ internal static class Shaders
         void main()
         {
             // picture rows run top to bottom; texture coordinates run bottom to top
-            vec4 albedo = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse;
+            vec4 albedo = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * tint;
             vec3 n = normalize(worldNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             for (int i = 0; i < pointCount; i++)

@@ -14,6 +14,8 @@ internal sealed class WorldDrawer : IDisposable
     readonly LitShader lit = new();
     readonly LabelDrawer labels;
     readonly MeshBatches batches = new();
+    readonly List<MeshRenderer> translucentInSight = new();
+    Matrix4x4[] run = new Matrix4x4[64]; // the matrices of a run of see-through copies
     readonly ShadowSpots shadows = new();
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
@@ -22,7 +24,11 @@ internal sealed class WorldDrawer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
-    public void BeginFrame(Runtime runtime, SceneContents contents) => lit.SetScene(runtime.Rendering, contents);
+    public void BeginFrame(Runtime runtime, SceneContents contents)
+    {
+        lit.SetScene(runtime.Rendering, contents);
+        if (contents.Labels.Count > 0) labels.WarmUp();
+    }
 
     public void Draw(Camera camera, SceneContents contents, float aspect, float viewportHeight)
     {
@@ -33,9 +39,9 @@ internal sealed class WorldDrawer : IDisposable
 
         GlMatrices.Begin3D(GlMatrices.View(camera), GlMatrices.Perspective(fov, aspect, near, far));
         lit.SetViewer(camera.Transform.Position);
-        DrawMeshes(contents, frustum, translucent: false);
+        DrawOpaqueMeshes(contents, frustum);
         Quads.BeginTranslucent();
-        DrawMeshes(contents, frustum, translucent: true);
+        DrawTranslucentMeshes();
         if (contents.Sun is { ShadowMode: not ShadowMode.None }) DrawShadows(contents, frustum);
         DrawParticles(contents, camera);
         foreach (var label in contents.Labels) labels.Draw(label, camera, worldToCamera, viewportHeight);
@@ -43,30 +49,59 @@ internal sealed class WorldDrawer : IDisposable
         GlMatrices.End3D();
     }
 
-    void DrawMeshes(SceneContents contents, Frustum frustum, bool translucent)
+    /// <summary>One walk over the renderers: the opaque ones in sight are drawn in groups, the see-through ones in sight are kept, in order, for after them.</summary>
+    void DrawOpaqueMeshes(SceneContents contents, Frustum frustum)
     {
         foreach (var r in contents.Renderers)
         {
             var material = r.Material;
-            if (material is null || (material.Color.A < 0.999f) != translucent) continue;
+            if (material is null) continue;
+            bool translucent = material.Color.A < 0.999f;
             var mesh = r.Mesh!;
             var t = r.Transform;
             // out of sight: skipped before its world matrix is made or it joins a batch
             var center = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) / 2);
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(t.LossyScale);
             if (!frustum.Sees(center, radius)) continue;
-            var model = GlMatrices.Model(t);
-            if (translucent) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, model);
-            else batches.Add(mesh, material, model);
+            if (translucent) translucentInSight.Add(r);
+            else batches.Add(mesh, material, GlMatrices.Model(t));
         }
-        if (translucent) return;
-        foreach (var ((mesh, material), batch) in batches)
+        batches.Arrange();
+        foreach (var (key, batch) in batches)
         {
             if (batch.Count == 0) continue;
-            if (batch.Count == 1) lit.Draw(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, Matrix4x4.Transpose(batch.Models[0]));
-            else lit.DrawInstanced(gpu.Mesh(mesh), gpu.Texture(material.MainTexture), material, batch.Models, batch.Count);
+            var mesh = gpu.Mesh(key.Mesh);
+            var texture = gpu.Texture(key.Texture);
+            if (batch.Count == 1) lit.Draw(mesh, texture, batch.First!, MeshBatches.ModelOf(batches.Models[batch.Start]));
+            else lit.DrawInstanced(mesh, texture, key.Uv, batches.Models, batch.Start, batch.Count);
         }
         batches.Reset();
+    }
+
+    /// <summary>
+    /// The see-through meshes in sight, in the order they came: a run of neighbours with the same mesh and
+    /// picture goes in one instanced draw, which blends its copies in that same order.
+    /// </summary>
+    void DrawTranslucentMeshes()
+    {
+        var list = translucentInSight;
+        for (int i = 0, end; i < list.Count; i = end)
+        {
+            var first = list[i];
+            var material = first.Material!;
+            end = MeshBatches.RunEnd(list, i);
+            var mesh = gpu.Mesh(first.Mesh!);
+            var texture = gpu.Texture(material.MainTexture);
+            if (end - i == 1)
+            {
+                lit.Draw(mesh, texture, material, GlMatrices.Model(first.Transform));
+                continue;
+            }
+            if (run.Length < end - i) run = new Matrix4x4[Math.Max(end - i, run.Length * 2)];
+            for (int k = i; k < end; k++) run[k - i] = MeshBatches.Pack(GlMatrices.Model(list[k].Transform), list[k].Material!);
+            lit.DrawInstanced(mesh, texture, new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y), run, 0, end - i);
+        }
+        list.Clear();
     }
 
     public void EndFrame()
@@ -123,12 +158,14 @@ internal sealed class WorldDrawer : IDisposable
         {
             var model = e.WorldSpace ? Matrix4x4.Identity : GlMatrices.Model(e.Transform);
             float half = e.Size / 2;
+            Quads.BeginRun(gpu.SoftDisc.Id);
             for (int i = 0; i < e.ParticleCount; i++)
             {
                 var p = e.GetParticle(i);
                 var position = Vector3.Transform(p.Position, model);
-                Quads.Draw(gpu.SoftDisc.Id, position, right * half, up * half, 0, 0, 1, 1, LitShader.ToRaylib(e.ColorOf(p)));
+                Quads.Add(position, right * half, up * half, LitShader.ToRaylib(e.ColorOf(p)));
             }
+            Quads.EndRun();
         }
     }
 
