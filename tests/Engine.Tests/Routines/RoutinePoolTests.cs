@@ -115,4 +115,22 @@ public class RoutinePoolTests
         Assert.Equal(new[] { 0, 3 }, p.Delivered);
         Assert.True(fresh.IsDone);
     }
+
+    [Fact]
+    public void Waits_then_calls_back_side_by_side_each_with_its_own_state_and_wait_then_go_back_to_the_pool()
+    {
+        using var h = new HeadlessHarness { FrameSeconds = 0.02f };
+        var calls = new List<(int State, long Frame)>();
+        var owner = new SceneObject(h.Runtime, "ui").AddComponent<Pusher>();
+        owner.Pushing = false;
+        var pool = new RoutinePool<AfterWait<(List<(int, long)> Calls, Runtime Runtime, int N)>>();
+        static void Note((List<(int, long)> Calls, Runtime Runtime, int N) s) => s.Calls.Add((s.N, s.Runtime.Clock.FrameCount));
+        owner.StartRoutine(pool.Take().Begin(new WaitSeconds(0.2f), (calls, h.Runtime, 1), Note));
+        owner.StartRoutine(pool.Take().Begin(null, (calls, h.Runtime, 2), Note));
+        h.Step(30);
+        // the one-frame wait calls back first, the 0.2 s one about ten frames later; each once
+        Assert.Equal(new[] { 2, 1 }, calls.Select(c => c.State));
+        Assert.InRange(calls[1].Frame - calls[0].Frame, 8, 12);
+        Assert.Equal(2, pool.Free);
+    }
 }

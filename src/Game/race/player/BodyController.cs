@@ -63,9 +63,9 @@ public sealed class BodyController : SceneBehaviour
         }
         if (Input.GetKeyUp(Key.Right)) doingStoppie = false;
 
-        if (rearPivot.LocalEulerAngles.X > 280f && !doingWheelie) StartRoutine(straightens.Take().Begin(rearPivot));
+        if (rearPivot.LocalEulerAngles.X > 280f && !doingWheelie) StartRoutine(straightens.Take().Begin(StraightenDelay, rearPivot, Straighten));
         float front = frontPivot.LocalEulerAngles.X;
-        if (front > 0 && front < 85f && !doingStoppie) StartRoutine(straightens.Take().Begin(frontPivot));
+        if (front > 0 && front < 85f && !doingStoppie) StartRoutine(straightens.Take().Begin(StraightenDelay, frontPivot, Straighten));
 
         if (CharacterCollision.isCharacterHit || charHit)
         {
@@ -101,31 +101,16 @@ public sealed class BodyController : SceneBehaviour
         else rearPivot.Rotate(new Vector3(s - OwnRoll, 0, 0));
     }
 
-    readonly RoutinePool<Straighten> straightens = new();
+    readonly RoutinePool<AfterWait<Transform>> straightens = new();
+    static readonly WaitSeconds StraightenDelay = new(0.1f);
 
     /// <summary>Turns a pivot back level 0.1 s after it is started, bouncing on the ground.</summary>
-    sealed class Straighten : RoutineBody
+    static void Straighten(Transform pivot)
     {
-        static readonly WaitSeconds Delay = new(0.1f);
-        Transform pivot = null!;
-
-        public Straighten Begin(Transform pivot)
-        {
-            this.pivot = pivot;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0) return Yield(Delay);
-            bool grounded = MovementController.instance is { isGrounded: true };
-            var e = pivot.LocalEulerAngles;
-            Tween.RotateTo(pivot.Owner, new Vector3(0, e.Y, e.Z), 1.5f,
-                new TweenOptions { Ease = grounded ? EaseType.easeOutBounce : EaseType.linear, IsLocal = true });
-            return false;
-        }
-
-        protected override void Clear() => pivot = null!;
+        bool grounded = MovementController.instance is { isGrounded: true };
+        var e = pivot.LocalEulerAngles;
+        Tween.RotateTo(pivot.Owner, new Vector3(0, e.Y, e.Z), 1.5f,
+            new TweenOptions { Ease = grounded ? EaseType.easeOutBounce : EaseType.linear, IsLocal = true });
     }
 
     void Crash()

@@ -44,31 +44,13 @@ public sealed class Bodymovement : SceneBehaviour
         float sideways = playerRig?.Velocity.X ?? 0f;
         if (isRigGrounded && playerRig != null && sideways > 0.5f) Tween.RotateTo(Owner, left, 0.5f);
         else if (isRigGrounded && playerRig != null && sideways < -0.5f) Tween.RotateTo(Owner, right, 0.5f);
-        else StartRoutine(straightens.Take().Begin(this));
+        else StartRoutine(straightens.Take().Begin(null, this, Straighten));
     }
 
-    readonly RoutinePool<Straighten> straightens = new();
+    readonly RoutinePool<AfterWait<Bodymovement>> straightens = new();
 
     /// <summary>Turns the rider level a frame after it is started.</summary>
-    sealed class Straighten : RoutineBody
-    {
-        Bodymovement lean = null!;
-
-        public Straighten Begin(Bodymovement lean)
-        {
-            this.lean = lean;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0) return Yield(null);
-            Tween.RotateTo(lean.Owner, lean.stablePoint, 0.5f, new TweenOptions { IsLocal = true });
-            return false;
-        }
-
-        protected override void Clear() => lean = null!;
-    }
+    static void Straighten(Bodymovement lean) => Tween.RotateTo(lean.Owner, lean.stablePoint, 0.5f, new TweenOptions { IsLocal = true });
 
     protected override void OnDisabled() => Tween.RotateTo(Owner, stablePoint, 0.5f, new TweenOptions { IsLocal = true });
 }

@@ -189,31 +189,11 @@ public sealed partial class MovementController
         SceneObject.Destroy(body, removeAfter);
     }
 
-    readonly RoutinePool<OpponentHitClear> hitClears = new();
-
-    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(this);
+    readonly RoutinePool<AfterWait<MovementController>> hitClears = new();
+    static readonly WaitSeconds OpponentHitQuiet = new(3f);
 
     /// <summary>Lets the next opponent hit sound 3 s after one.</summary>
-    sealed class OpponentHitClear : RoutineBody
-    {
-        static readonly WaitSeconds Delay = new(3f);
-        MovementController bike = null!;
-
-        public OpponentHitClear Begin(MovementController b)
-        {
-            bike = b;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0) return Yield(Delay);
-            bike.oppHitFlag = false;
-            return false;
-        }
-
-        protected override void Clear() => bike = null!;
-    }
+    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(OpponentHitQuiet, this, static bike => bike.oppHitFlag = false);
 
     // ---- the crash ----
 

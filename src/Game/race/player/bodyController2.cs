@@ -29,29 +29,14 @@ public sealed class bodyController2 : SceneBehaviour
         float sideways = player.Velocity.X;
         if (sideways > 0.5f) Tween.RotateTo(Owner, left, 0.5f);
         else if (sideways < -0.5f) Tween.RotateTo(Owner, right, 0.5f);
-        else StartRoutine(straightens.Take().Begin(this));
+        else StartRoutine(straightens.Take().Begin(null, this, Straighten));
     }
 
-    readonly RoutinePool<Straighten> straightens = new();
+    readonly RoutinePool<AfterWait<bodyController2>> straightens = new();
 
     /// <summary>Rolls the rider level a frame after it is started, if the bike is still on the ground.</summary>
-    sealed class Straighten : RoutineBody
+    static void Straighten(bodyController2 lean)
     {
-        bodyController2 lean = null!;
-
-        public Straighten Begin(bodyController2 lean)
-        {
-            this.lean = lean;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0) return Yield(null);
-            if (MovementController.instance is { isGrounded: true }) Tween.RotateTo(lean.Owner, lean.stablePoint, 1f);
-            return false;
-        }
-
-        protected override void Clear() => lean = null!;
+        if (MovementController.instance is { isGrounded: true }) Tween.RotateTo(lean.Owner, lean.stablePoint, 1f);
     }
 }

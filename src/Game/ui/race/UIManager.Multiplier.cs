@@ -34,32 +34,17 @@ public sealed partial class UIManager
     {
         if (mulIncrementBlast != null) mulIncrementBlast.SetActive(true);
         else Log.Info("Add Multiplier Blast Prefab to cam");
-        StartRoutine(barEmptyings.Take().Begin(this));
+        StartRoutine(barEmptyings.Take().Begin(BarEmptyingDelay, this, EmptyBar));
     }
 
-    readonly RoutinePool<BarEmptying> barEmptyings = new();
+    readonly RoutinePool<AfterWait<UIManager>> barEmptyings = new();
+    static readonly WaitSeconds BarEmptyingDelay = new(1f);
 
     /// <summary>1 s after a multiplier step: the bar back to its start and the burst put out.</summary>
-    sealed class BarEmptying : RoutineBody
+    static void EmptyBar(UIManager ui)
     {
-        static readonly WaitSeconds Delay = new(1f);
-        UIManager ui = null!;
-
-        public BarEmptying Begin(UIManager u)
-        {
-            ui = u;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0) return Yield(Delay);
-            ui.ActiveLayout().SetMultiplierFill(0.1f);
-            ui.mulIncrementBlast?.SetActive(false);
-            return false;
-        }
-
-        protected override void Clear() => ui = null!;
+        ui.ActiveLayout().SetMultiplierFill(0.1f);
+        ui.mulIncrementBlast?.SetActive(false);
     }
 
     /// <summary>Colours the multiplier label by the multiplier: white on red, then yellow, orange and red on gold.</summary>
@@ -115,39 +100,19 @@ public sealed partial class UIManager
         // amounts that come together stand one above the other
         bonus.Transform.LocalPosition += new System.Numerics.Vector3(0, -100f * liveBonuses, 0);
         liveBonuses++;
-        StartRoutine(bonusRemovals.Take().Begin(this, bonus));
+        StartRoutine(bonusRemovals.Take().Begin(BonusShown, (this, bonus), RemoveBonus));
     }
 
-    readonly RoutinePool<BonusRemoval> bonusRemovals = new();
+    readonly RoutinePool<AfterWait<(UIManager Ui, SceneObject Bonus)>> bonusRemovals = new();
+    static readonly WaitSeconds BonusShown = new(1.8f);
 
     /// <summary>Takes a floating amount away after 1.8 s (back to the pool it came from) and lets the bike show the next one.</summary>
-    sealed class BonusRemoval : RoutineBody
+    static void RemoveBonus((UIManager Ui, SceneObject Bonus) shown)
     {
-        static readonly WaitSeconds Delay = new(1.8f);
-        UIManager ui = null!;
-        SceneObject bonus = null!;
-
-        public BonusRemoval Begin(UIManager u, SceneObject b)
-        {
-            ui = u;
-            bonus = b;
-            return this;
-        }
-
-        protected override bool Resume(int part)
-        {
-            if (part == 0) return Yield(Delay);
-            if (!ui.Runtime.Pool.PutAway(bonus)) SceneObject.Destroy(bonus);
-            ui.liveBonuses--;
-            if (MovementController.instance is { } bike) bike.pointsGiven = false;
-            return false;
-        }
-
-        protected override void Clear()
-        {
-            ui = null!;
-            bonus = null!;
-        }
+        var (ui, bonus) = shown;
+        if (!ui.Runtime.Pool.PutAway(bonus)) SceneObject.Destroy(bonus);
+        ui.liveBonuses--;
+        if (MovementController.instance is { } bike) bike.pointsGiven = false;
     }
 
     /// <summary>Does nothing.</summary>
