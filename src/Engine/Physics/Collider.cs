@@ -42,7 +42,14 @@ public abstract class Collider : Component
     /// <summary>Was a trigger when its shapes were last built (the physics world counts trigger colliders by it).</summary>
     internal bool BoundAsTrigger;
     internal JBody? Holder; // the body's simulation body, or this collider's own static one
+    /// <summary>The shapes last built, on the holder while it has one, and kept for the next binding that fits them.</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);
+    /// <summary>Every shape object built for <see cref="Shapes"/>, the wrapped ones too, in the order they were made.</summary>
+    internal readonly List<Shape> Made = new(2);
+    /// <summary>The shapes in <see cref="Shapes"/> were built for this scale and kind of holder, and nothing has changed them since.</summary>
+    internal bool ShapesKept;
+    internal bool KeptOnBody;
+    internal Vector3 KeptScale;
     internal int SeenVersion;
     internal Vector3 SeenScale;
     internal Vector3 LocalPosition; // pose in the body's frame
@@ -87,12 +94,16 @@ public abstract class Collider : Component
     /// <summary>Call when a size changes: the shapes are rebuilt before the next physics step.</summary>
     protected void ShapeChanged()
     {
+        ShapesKept = false;
         if (InWorld) Runtime.Physics.MarkDirty(this);
     }
 
+    /// <summary>Whether the kept shapes can go on a holder again as they are (on a body they are moved to their pose first).</summary>
+    internal bool KeptShapesFit(Vector3 scale, bool onBody) => ShapesKept && KeptOnBody == onBody && KeptScale == scale;
+
     internal override void EngineEnabled() => Runtime.Physics.AddCollider(this);
     internal override void EngineDisabled() => Runtime.Physics.RemoveCollider(this);
-    internal override void EngineDestroyed() => Runtime.Physics.RemoveCollider(this);
+    internal override void EngineDestroyed() => Runtime.Physics.ForgetCollider(this);
 
     internal static JVector Scaled(Vector3 v, Vector3 scale) => JitterMath.ToJ(v * scale);
 }

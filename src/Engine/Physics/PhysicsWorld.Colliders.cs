@@ -29,6 +29,15 @@ public sealed partial class PhysicsWorld
         c.Pending = false;
     }
 
+    /// <summary>Takes a destroyed collider out of the world; its shapes are not kept, as it never comes back.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveCollider(c);
+        c.Shapes.Clear();
+        c.Made.Clear();
+        c.ShapesKept = false;
+    }
+
     int removedColliders;
 
     void DropRemovedColliders()
@@ -79,7 +88,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            holder = world.CreateRigidBody();
+            holder = TakeBody();
             holder.MotionType = MotionType.Static;
             holder.Position = JitterMath.ToJ(t.Position);
             holder.Orientation = JitterMath.ToJ(t.Rotation);
@@ -94,18 +103,21 @@ public sealed partial class PhysicsWorld
         c.SeenScale = scale;
         c.LocalPosition = position;
         c.LocalRotation = rotation;
-        built.Clear();
+        if (c.KeptShapesFit(scale, body != null))
+        {
+            RenewIds(c.Made);
+            if (body != null) c.MoveShapes(position, rotation);
+        }
+        else BuildShapes(c, scale, position, rotation, body != null);
         try
         {
-            c.CreateShapes(scale, position, rotation, body != null, built);
-            foreach (var shape in built)
+            foreach (var shape in c.Shapes)
             {
                 holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                c.Shapes.Add(shape);
                 shapeOwners[shape.ShapeId] = c;
             }
         }
-        catch (Exception e) // a bad mesh or size: report it and go on without the shape
+        catch (Exception e) // a shape the library will not take: report it and go on without it
         {
             rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
         }
@@ -121,17 +133,42 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    void BuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation, bool onBody)
+    {
+        c.Shapes.Clear();
+        c.Made.Clear();
+        c.ShapesKept = false;
+        built.Clear();
+        try
+        {
+            c.CreateShapes(scale, position, rotation, onBody, built);
+        }
+        catch (Exception e) // a bad mesh or size: report it and go on without the shape
+        {
+            rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
+            return;
+        }
+        foreach (var shape in built)
+        {
+            c.Shapes.Add(shape);
+            c.Made.Add(shape);
+            if (shape is TransformedShape wrapped) c.Made.Add(wrapped.OriginalShape);
+        }
+        c.Made.Sort(static (x, y) => x.ShapeId.CompareTo(y.ShapeId)); // ids are given as shapes are made
+        (c.ShapesKept, c.KeptOnBody, c.KeptScale) = (true, onBody, scale);
+    }
+
     void Unbind(Collider c)
     {
         var holder = c.Holder;
         if (holder is null) return;
         foreach (var shape in c.Shapes)
         {
+            if (shape.RigidBody != holder) continue; // a shape the library refused
             shapeOwners.Remove(shape.ShapeId);
-            if (c.Body != null) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        c.Shapes.Clear();
-        if (c.Body is null) world.Remove(holder);
+        if (c.Body is null) KeepBody(holder);
         else
         {
             c.Body.Colliders.Remove(c);

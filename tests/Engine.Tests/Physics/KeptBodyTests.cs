@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Rampline.Engine.Tests.Physics;
+
+/// <summary>Bodies and shapes kept by the physics world when their components leave it, and taken again.</summary>
+public class KeptBodyTests
+{
+    /// <summary>
+    /// A tilted crate dropped onto the ground, touching it from its first step, some frames after a body
+    /// asleep on the ground left the world in one of several ways: the world that keeps the bodies it
+    /// frees plays it out as a world that never keeps any does.
+    /// </summary>
+    sealed class CrateDrop : IDisposable
+    {
+        readonly PhysicsFixture f = new();
+        readonly List<string> trace = new();
+        readonly RigidBody crate;
+        readonly ContactLog log;
+
+        public CrateDrop(bool keeps, string how, int framesBetween)
+        {
+            if (!keeps) f.Physics.SpareBodyLimit = 0;
+            f.Ground();
+            var used = Used("used", new Vector3(4, 0.5f, 0));
+            f.Step(220);
+            Assert.False(used.J!.IsActive);
+            Leave(used, how);
+            f.Step(framesBetween);
+            SparesBefore = f.Physics.SpareBodyCount;
+            var o = f.Object("crate", new Vector3(0, 0.45f, 0));
+            o.Transform.Rotation = MathUtil.FromEuler(0, 30, 8);
+            o.AddComponent(new BoxCollider());
+            crate = o.AddComponent(new RigidBody { Mass = 2 });
+            log = PhysicsFixture.Log(o);
+            SparesAfter = f.Physics.SpareBodyCount;
+        }
+
+        public int SparesBefore { get; }
+        public int SparesAfter { get; }
+
+        /// <summary>A body with settings far from a new one's: its simulation body is what the crate may get.</summary>
+        RigidBody Used(string name, Vector3 position)
+        {
+            var o = f.Object(name, position);
+            o.AddComponent(new SphereCollider { Material = new PhysicsMaterial { Friction = 0.9f, Bounciness = 0.8f } });
+            return o.AddComponent(new RigidBody { Drag = 3, ContinuousDetection = true, FreezeRotationX = true, Mass = 40 });
+        }
+
+        void Leave(RigidBody body, string how)
+        {
+            switch (how)
+            {
+                case "body destroyed": SceneObject.Destroy(body); break;
+                case "body disabled": body.Enabled = false; break;
+                case "object deactivated": body.Owner.SetActive(false); break;
+                case "collider and body disabled":
+                    body.Owner.GetComponent<SphereCollider>()!.Enabled = false;
+                    body.Enabled = false;
+                    break;
+            }
+        }
+
+        public List<string> Run(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                f.Step();
+                trace.Add($"{crate.Transform.Position} {crate.Transform.Rotation} {crate.J?.IsActive} {string.Join(",", log.Events)}");
+                log.Events.Clear();
+            }
+            return trace;
+        }
+
+        public void Dispose() => f.Dispose();
+    }
+
+    /// <summary>A body left asleep is awake a step after it was kept; only then may a new body have it.</summary>
+    [Theory]
+    [InlineData("body destroyed", 100, true)]
+    [InlineData("body disabled", 0, false)]
+    [InlineData("body disabled", 2, true)]
+    [InlineData("object deactivated", 0, false)]
+    [InlineData("collider and body disabled", 60, true)]
+    public void A_body_made_after_another_left_plays_out_as_a_new_one(string how, int framesBetween, bool taken)
+    {
+        using var fresh = new CrateDrop(keeps: false, how, framesBetween);
+        using var kept = new CrateDrop(keeps: true, how, framesBetween);
+        Assert.Equal((0, 0), (fresh.SparesBefore, fresh.SparesAfter));
+        Assert.Equal((1, taken ? 0 : 1), (kept.SparesBefore, kept.SparesAfter));
+        var expected = fresh.Run(240);
+        var got = kept.Run(240);
+        Assert.Contains("begin ground", expected[0]);
+        Assert.Contains("False", expected[^1]); // asleep by the end
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void A_body_disabled_and_enabled_again_keeps_its_drag()
+    {
+        using var f = new PhysicsFixture();
+        var body = f.Ball(new Vector3(0, 10, 0));
+        body.UseGravity = false;
+        body.Drag = 2;
+        f.Step(3);
+        body.Enabled = false;
+        f.Step(1);
+        body.Enabled = true;
+        body.Velocity = new Vector3(0, 0, 10);
+        f.Step(1);
+        Assert.Equal(10f / (1 + 2 * 0.02f), body.Velocity.Z, 3);
+    }
+
+    public static TheoryData<string> WhileOut => new() { "as it was", "resized", "scaled", "moved", "made a trigger" };
+
+    [Theory]
+    [MemberData(nameof(WhileOut))]
+    public void A_disabled_collider_is_not_met_and_comes_back_as_it_is_now(string change)
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground(size: 4);
+        var groundLog = PhysicsFixture.Log(ground.Owner);
+        f.Step(1);
+        ground.Enabled = false;
+        var through = f.Ball(new Vector3(0, 2, 0), name: "through");
+        f.Step(60);
+        Assert.True(through.Transform.Position.Y < -3, $"fell to {through.Transform.Position}");
+        Assert.Empty(groundLog.Events);
+        SceneObject.Destroy(through.Owner);
+
+        var at = new Vector3(0, 0.5f, 0);
+        switch (change)
+        {
+            case "resized": ground.Size = new Vector3(40, 1, 40); at = new Vector3(15, 0.5f, 0); break;
+            case "scaled": ground.Transform.LocalScale = new Vector3(10, 1, 10); at = new Vector3(15, 0.5f, 0); break;
+            case "moved": ground.Transform.Position = new Vector3(30, -0.5f, 0); at = new Vector3(30, 0.5f, 0); break;
+            case "made a trigger": ground.IsTrigger = true; break;
+        }
+        ground.Enabled = true;
+        var ball = f.Ball(at + new Vector3(0, 1, 0), name: "ball");
+        f.Step(80);
+        if (change == "made a trigger")
+        {
+            Assert.True(ball.Transform.Position.Y < -3, $"fell to {ball.Transform.Position}");
+            Assert.Equal(["entered ball", "left ball"], groundLog.Events.Distinct().Where(e => e != "stayed ball"));
+            return;
+        }
+        Assert.Equal(at.Y, ball.Transform.Position.Y, 1);
+        Assert.Equal(at.X, ball.Transform.Position.X, 1);
+        Assert.Equal(1, groundLog.Count("begin ball"));
+    }
+
+    /// <summary>
+    /// A floor under a stack of boxes goes out of the world and comes back, keeping its shapes, or is
+    /// made anew at that moment: the two play out alike. Which side of a contact is first, and the
+    /// solver's order, follow the shapes' ids, so the kept shapes must get new ids as new shapes would.
+    /// </summary>
+    [Fact]
+    public void A_collider_enabled_again_plays_out_as_one_made_anew()
+    {
+        List<string> Run(bool remake)
+        {
+            using var f = new PhysicsFixture();
+            var floor = f.Ground();
+            var boxes = new List<RigidBody>();
+            for (int i = 0; i < 4; i++)
+            {
+                var o = f.Object("box" + i, new Vector3(i * 0.15f, 0.5f + i * 1.02f, i * 0.1f));
+                o.Transform.Rotation = MathUtil.FromEuler(0, i * 20, 0);
+                o.AddComponent(new BoxCollider());
+                boxes.Add(o.AddComponent(new RigidBody()));
+            }
+            f.Step(30);
+            if (remake)
+            {
+                f.Runtime.Lifecycle.DestroyNow(floor.Owner);
+                f.Step(1);
+                f.Ground();
+            }
+            else
+            {
+                floor.Enabled = false;
+                f.Step(1);
+                floor.Enabled = true;
+            }
+            var poses = new List<string>();
+            for (int i = 0; i < 120; i++)
+            {
+                f.Step();
+                poses.Add(string.Join(" ", boxes.Select(b => $"{b.Transform.Position} {b.Transform.Rotation}")));
+            }
+            return poses;
+        }
+
+        Assert.Equal(Run(remake: true), Run(remake: false));
+    }
+}
