@@ -55,6 +55,21 @@ public sealed partial class PhysicsWorld
         spareBodies.Enqueue(j);
     }
 
+    /// <summary>
+    /// Makes bodies ahead, up to <paramref name="count"/> kept in all, so that the bodies and static
+    /// colliders that come during play take kept ones. They are awake from the next step.
+    /// </summary>
+    public void KeepSpareBodies(int count)
+    {
+        count = Math.Min(count, SpareBodyLimit);
+        while (spareBodies.Count < count)
+        {
+            var j = world.CreateRigidBody();
+            defaultDeactivation = j.DeactivationTime;
+            KeepBody(j);
+        }
+    }
+
     /// <summary>Bodies kept beyond this are removed: a scene unload frees thousands at once, and each kept one is stepped.</summary>
     internal int SpareBodyLimit = 64;
 

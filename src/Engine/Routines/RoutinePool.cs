@@ -13,6 +13,12 @@ public sealed class RoutinePool<T> where T : RoutineBody, new()
         return body;
     }
 
+    /// <summary>Makes copies ahead, up to <paramref name="count"/> waiting, so that as many routines start without making one.</summary>
+    public void Warm(int count)
+    {
+        while (free.Count < count) free.Push(new T());
+    }
+
     /// <summary>Copies waiting for their next use.</summary>
     public int Free => free.Count;
 }

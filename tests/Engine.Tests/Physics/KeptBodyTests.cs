@@ -94,6 +94,73 @@ public class KeptBodyTests
         Assert.Equal(expected, got);
     }
 
+    /// <summary>
+    /// A crash as the opponents have it, twice: the bike under its rider's kinematic body gets a loose
+    /// body of its own and is thrown, then is set back under the rider. The second crash with the first
+    /// loose body enabled again plays out as one with a new body in its place.
+    /// </summary>
+    [Fact]
+    public void A_loose_body_enabled_again_for_a_second_crash_plays_out_as_a_new_one()
+    {
+        List<string> Run(bool keep)
+        {
+            using var f = new PhysicsFixture();
+            f.Ground(size: 200);
+            var rider = f.Object("rider", new Vector3(0, 1, 0));
+            rider.AddComponent(new SphereCollider());
+            rider.AddComponent(new RigidBody { IsKinematic = true });
+            var bike = f.Object("bike", new Vector3(0, 1, 0.5f), rider.Transform);
+            var shell = bike.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.6f, 1.5f), Enabled = false });
+            var poses = new List<string>();
+            for (int crash = 0; crash < 2; crash++)
+            {
+                RigidBody loose;
+                if (keep && bike.GetComponent<RigidBody>() is { } kept)
+                {
+                    kept.Velocity = kept.AngularVelocity = Vector3.Zero;
+                    kept.Enabled = true;
+                    loose = kept;
+                }
+                else loose = bike.AddComponent(new RigidBody { Mass = 3 });
+                shell.Enabled = true;
+                loose.AddForce(new Vector3(-5, 30, 10) * 3, ForceMode.Impulse);
+                for (int i = 0; i < 90; i++)
+                {
+                    f.Step();
+                    poses.Add($"{bike.Transform.Position} {bike.Transform.Rotation}");
+                }
+                shell.Enabled = false;
+                if (keep) loose.Enabled = false;
+                else
+                {
+                    SceneObject.Destroy(loose);
+                    f.Runtime.Lifecycle.ProcessDestroys(); // as at the end of the frame that set the bike back
+                }
+                bike.Transform.LocalPosition = Vector3.Zero;
+                bike.Transform.LocalRotation = Quaternion.Identity;
+                f.Step(10);
+            }
+            return poses;
+        }
+
+        Assert.Equal(Run(keep: false), Run(keep: true));
+    }
+
+    [Fact]
+    public void Bodies_made_ahead_are_taken_by_the_next_bodies_up_to_the_limit()
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.SpareBodyLimit = 5;
+        f.Physics.KeepSpareBodies(3);
+        f.Step(1);
+        f.Ball(new Vector3(0, 5, 0));
+        Assert.Equal(2, f.Physics.SpareBodyCount);
+        f.Physics.KeepSpareBodies(3);
+        Assert.Equal(3, f.Physics.SpareBodyCount);
+        f.Physics.KeepSpareBodies(9);
+        Assert.Equal(5, f.Physics.SpareBodyCount);
+    }
+
     [Fact]
     public void A_body_disabled_and_enabled_again_keeps_its_drag()
     {
@@ -147,6 +214,43 @@ public class KeptBodyTests
         Assert.Equal(at.Y, ball.Transform.Position.Y, 1);
         Assert.Equal(at.X, ball.Transform.Position.X, 1);
         Assert.Equal(1, groundLog.Count("begin ball"));
+    }
+
+    [Fact]
+    public void A_collider_moved_on_its_body_while_out_comes_back_at_its_new_place()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var table = f.Object("table", new Vector3(0, 3, 0));
+        var body = table.AddComponent(new RigidBody());
+        var leg = f.Object("leg", new Vector3(0, 2.5f, 0), table.Transform).AddComponent(new BoxCollider());
+        f.Step(100);
+        Assert.True(MathF.Abs(table.Transform.Position.Y - 1) < 0.05f, $"first rest {table.Transform.Position}"); // the leg's foot on the ground
+
+        leg.Enabled = false;
+        leg.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
+        table.Transform.Position = new Vector3(0, 3, 0);
+        body.Velocity = Vector3.Zero;
+        leg.Enabled = true;
+        f.Step(100);
+        Assert.True(MathF.Abs(table.Transform.Position.Y - 2) < 0.05f, $"second rest {table.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_collider_left_by_its_body_is_static_where_it_stands()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.Object("cart", new Vector3(0, 5, 0));
+        var body = cart.AddComponent(new RigidBody { UseGravity = false });
+        var side = f.Object("side", new Vector3(3, 5, 0), cart.Transform);
+        side.AddComponent(new BoxCollider());
+        f.Step(2);
+        SceneObject.Destroy(body);
+        f.Step(2);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 10, 0), -Vector3.UnitY, 20, out var hit));
+        Assert.Same(side, hit.Object);
+        Assert.Equal(5.5f, hit.Point.Y, 3);
+        Assert.False(f.Physics.Raycast(new Vector3(6, 10, 0), -Vector3.UnitY, 20, out _));
     }
 
     /// <summary>
