@@ -33,9 +33,7 @@ public sealed partial class PhysicsWorld
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
-        c.Shapes.Clear();
-        c.Made.Clear();
-        c.ShapesKept = false;
+        c.DropKeptShapes();
     }
 
     int removedColliders;
@@ -69,6 +67,7 @@ public sealed partial class PhysicsWorld
         }
         pending.Clear();
         UpdateMasses();
+        if (sparesWanted > 0) MakeSpareBodies();
     }
 
     /// <summary>(Re)builds a collider's shapes on its body, or on a static body of its own.</summary>
@@ -106,9 +105,10 @@ public sealed partial class PhysicsWorld
         if (c.KeptShapesFit(scale, body != null))
         {
             RenewIds(c.Made);
-            if (body != null) c.MoveShapes(position, rotation);
+            if (c.Primitive is null && body != null) c.MoveShapes(position, rotation);
         }
         else BuildShapes(c, scale, position, rotation, body != null);
+        if (c.Primitive != null) c.PlacePrimitive(scale, position, rotation, body != null);
         try
         {
             foreach (var shape in c.Shapes)
@@ -135,26 +135,23 @@ public sealed partial class PhysicsWorld
 
     void BuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation, bool onBody)
     {
-        c.Shapes.Clear();
-        c.Made.Clear();
-        c.ShapesKept = false;
+        c.DropKeptShapes();
         built.Clear();
         try
         {
-            c.CreateShapes(scale, position, rotation, onBody, built);
+            if (!c.CreateOwnShapes(scale, position, rotation, onBody, built)) c.Primitive = c.CreatePrimitiveShape(scale);
         }
         catch (Exception e) // a bad mesh or size: report it and go on without the shape
         {
             rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
             return;
         }
+        if (c.Primitive != null) c.Made.Add(c.Primitive);
         foreach (var shape in built)
         {
             c.Shapes.Add(shape);
             c.Made.Add(shape);
-            if (shape is TransformedShape wrapped) c.Made.Add(wrapped.OriginalShape);
         }
-        c.Made.Sort(static (x, y) => x.ShapeId.CompareTo(y.ShapeId)); // ids are given as shapes are made
         (c.ShapesKept, c.KeptOnBody, c.KeptScale) = (true, onBody, scale);
     }
 

@@ -56,18 +56,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Makes bodies ahead, up to <paramref name="count"/> kept in all, so that the bodies and static
-    /// colliders that come during play take kept ones. They are awake from the next step.
+    /// Has bodies made ahead, up to <paramref name="count"/> kept in all, so that the bodies and static
+    /// colliders that come during play take kept ones. They are made when the colliders waiting now
+    /// are built (at the next step), so that those do not take them, and are awake from then on.
     /// </summary>
-    public void KeepSpareBodies(int count)
+    public void KeepSpareBodies(int count) => sparesWanted = Math.Max(sparesWanted, Math.Min(count, SpareBodyLimit));
+
+    int sparesWanted;
+
+    void MakeSpareBodies()
     {
-        count = Math.Min(count, SpareBodyLimit);
-        while (spareBodies.Count < count)
+        while (spareBodies.Count < sparesWanted)
         {
             var j = world.CreateRigidBody();
             defaultDeactivation = j.DeactivationTime;
             KeepBody(j);
         }
+        sparesWanted = 0;
     }
 
     /// <summary>Bodies kept beyond this are removed: a scene unload frees thousands at once, and each kept one is stepped.</summary>

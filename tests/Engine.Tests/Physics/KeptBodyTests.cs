@@ -147,17 +147,19 @@ public class KeptBodyTests
     }
 
     [Fact]
-    public void Bodies_made_ahead_are_taken_by_the_next_bodies_up_to_the_limit()
+    public void Bodies_made_ahead_are_left_to_what_comes_after_the_colliders_waiting_now()
     {
         using var f = new PhysicsFixture();
         f.Physics.SpareBodyLimit = 5;
+        f.Ground();
+        f.Object("wall", new Vector3(5, 0, 0)).AddComponent(new BoxCollider());
         f.Physics.KeepSpareBodies(3);
         f.Step(1);
+        Assert.Equal(3, f.Physics.SpareBodyCount); // the ground and the wall made their own
         f.Ball(new Vector3(0, 5, 0));
         Assert.Equal(2, f.Physics.SpareBodyCount);
-        f.Physics.KeepSpareBodies(3);
-        Assert.Equal(3, f.Physics.SpareBodyCount);
         f.Physics.KeepSpareBodies(9);
+        f.Step(1);
         Assert.Equal(5, f.Physics.SpareBodyCount);
     }
 
@@ -216,6 +218,7 @@ public class KeptBodyTests
         Assert.Equal(1, groundLog.Count("begin ball"));
     }
 
+    /// <summary>A table on a tall leg, the leg moved on it by code, then moved and turned while out of the world.</summary>
     [Fact]
     public void A_collider_moved_on_its_body_while_out_comes_back_at_its_new_place()
     {
@@ -223,17 +226,23 @@ public class KeptBodyTests
         f.Ground();
         var table = f.Object("table", new Vector3(0, 3, 0));
         var body = table.AddComponent(new RigidBody());
-        var leg = f.Object("leg", new Vector3(0, 2.5f, 0), table.Transform).AddComponent(new BoxCollider());
-        f.Step(100);
-        Assert.True(MathF.Abs(table.Transform.Position.Y - 1) < 0.05f, $"first rest {table.Transform.Position}"); // the leg's foot on the ground
-
+        var leg = f.Object("leg", new Vector3(0, 3, 0), table.Transform).AddComponent(new BoxCollider { Size = new Vector3(1, 3, 1) });
+        void RestsAt(float y, string when)
+        {
+            table.Transform.Position = new Vector3(0, y + 1, 0);
+            table.Transform.Rotation = Quaternion.Identity;
+            body.Velocity = body.AngularVelocity = Vector3.Zero;
+            f.Step(100);
+            Assert.True(MathF.Abs(table.Transform.Position.Y - y) < 0.05f, $"{when}: at {table.Transform.Position}");
+        }
+        RestsAt(1.5f, "leg under the table");
+        leg.Transform.LocalPosition = new Vector3(0, -1, 0);
+        RestsAt(2.5f, "leg moved down");
         leg.Enabled = false;
-        leg.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
-        table.Transform.Position = new Vector3(0, 3, 0);
-        body.Velocity = Vector3.Zero;
+        leg.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 90);
+        leg.Transform.LocalPosition = new Vector3(0, -2, 0);
         leg.Enabled = true;
-        f.Step(100);
-        Assert.True(MathF.Abs(table.Transform.Position.Y - 2) < 0.05f, $"second rest {table.Transform.Position}");
+        RestsAt(2.5f, "leg turned on its side and moved down while out");
     }
 
     [Fact]
