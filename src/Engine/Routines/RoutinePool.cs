@@ -5,6 +5,9 @@ public sealed class RoutinePool<T> where T : RoutineBody, new()
 {
     readonly Stack<RoutineBody> free = new();
 
+    /// <summary>A pool with <paramref name="warm"/> copies made ahead, for routines that first start in the middle of a race.</summary>
+    public RoutinePool(int warm = 0) => Warm(warm);
+
     /// <summary>A copy ready to start: one whose routine has ended, or a new one.</summary>
     public T Take()
     {

@@ -251,7 +251,7 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         return 0;
     }
 
-    readonly RoutinePool<BoostLaunch> boosts = new();
+    readonly RoutinePool<BoostLaunch> boosts = new(1);
 
     /// <summary>A ramp's launch: boosting now, and a frame later up by <paramref name="jumpHeight"/> at 250 forward.</summary>
     public IEnumerator delayBoost(float jumpHeight) => boosts.Take().Begin(this, jumpHeight);

@@ -306,7 +306,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     }
 
     /// <summary>The boost begun by a ramp: a plain launch (type 2) or a scripted jump along a curve (type 1).</summary>
-    readonly RoutinePool<BoostRoutine> boostRoutines = new();
+    readonly RoutinePool<BoostRoutine> boostRoutines = new(1);
 
     public IEnumerator delayBoost(int boostType, float jumpDistFactor, float jumpHeightFactor, float boostPowerFactor) =>
         boostRoutines.Take().Begin(this, boostType, jumpDistFactor, jumpHeightFactor, boostPowerFactor);

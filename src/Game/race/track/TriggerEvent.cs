@@ -24,14 +24,13 @@ public sealed class TriggerEvent : SceneBehaviour
     public ApplyPhysics _applyPhysics = new();
 
     // The event's waits start from pooled routines with their waits kept, made with the level.
-    readonly RoutinePool<AfterWait<TriggerEvent>> steps = new();
+    readonly RoutinePool<AfterWait<TriggerEvent>> steps = new(4);
     WaitSeconds? hideWait, particleWait, shakeWait, physicsWait;
     static readonly TweenOptions ShakeOptions = new() { Ease = EaseType.linear, IsLocal = true };
 
     protected override void FirstRun()
     {
         if (selectFeature == SelectFeature.playAnimation) _animation = target?.Owner.GetComponent<AnimationPlayer>();
-        steps.Warm(4);
         Kept(ref hideWait, _hideObject.hide_delay);
         Kept(ref particleWait, _particleEffect.particleDelay);
         Kept(ref shakeWait, shakedelay);
