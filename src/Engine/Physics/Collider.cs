@@ -130,7 +130,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether the kept shapes can go on a holder again as they are (on a body they are moved to their pose first).</summary>
-    internal bool KeptShapesFit(Vector3 scale, bool onBody) => ShapesKept && KeptScale == scale && (Primitive != null || KeptOnBody == onBody);
+    internal bool KeptShapesFit(Vector3 scale, bool onBody) =>
+        ShapesKept && KeptScale == scale && (KeptOnBody == onBody || (Primitive != null && StaticUsesPrimitive));
+
+    /// <summary>Whether the collider is its one primitive on a static holder too, as on a body (a mesh is its triangles unless convex).</summary>
+    internal virtual bool StaticUsesPrimitive => true;
 
     /// <summary>Forgets the kept shapes, so that the next binding builds new ones.</summary>
     internal void DropKeptShapes()

@@ -16,6 +16,8 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh { get => mesh; set { mesh = value; ShapeChanged(); } }
     public bool Convex { get => convex; set { convex = value; ShapeChanged(); } }
 
+    internal override bool StaticUsesPrimitive => convex;
+
     internal override bool CreateOwnShapes(Vector3 scale, Vector3 position, Quaternion rotation, bool onBody, List<RigidBodyShape> into)
     {
         if (mesh is null || mesh.Vertices.Length == 0) return true; // no shape at all

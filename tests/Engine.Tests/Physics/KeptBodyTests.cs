@@ -262,6 +262,24 @@ public class KeptBodyTests
         Assert.False(f.Physics.Raycast(new Vector3(6, 10, 0), -Vector3.UnitY, 20, out _));
     }
 
+    /// <summary>A valley of triangles is its hull on a body; left by the body it is its triangles again, and a ball rolls down into it.</summary>
+    [Fact]
+    public void A_mesh_left_by_its_body_is_its_triangles_again()
+    {
+        using var f = new PhysicsFixture();
+        var grid = Meshes.Grid(8, 2, 1);
+        var mesh = new Mesh("valley", grid.Vertices.Select(v => v with { Y = MathF.Abs(v.X) * 0.5f }).ToArray(), grid.Indices);
+        var valley = f.Object("valley", Vector3.Zero);
+        valley.AddComponent(new MeshCollider { Mesh = mesh });
+        var body = valley.AddComponent(new RigidBody { IsKinematic = true });
+        f.Step(2);
+        SceneObject.Destroy(body);
+        f.Step(2);
+        var ball = f.Ball(new Vector3(0.3f, 3, 0), radius: 0.25f);
+        f.Step(150);
+        Assert.True(ball.Transform.Position.Y < 1, $"ball at {ball.Transform.Position}"); // on the hull's top it would stay at 2.25
+    }
+
     /// <summary>
     /// A floor under a stack of boxes goes out of the world and comes back, keeping its shapes, or is
     /// made anew at that moment: the two play out alike. Which side of a contact is first, and the
