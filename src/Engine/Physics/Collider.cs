@@ -146,6 +146,13 @@ public abstract class Collider : Component
         ShapesKept = false;
     }
 
+    /// <summary>
+    /// Builds the shape now, at the object's present scale, for a collider that first comes into the world
+    /// in the middle of play (a crash's dummy or loose bike): its first binding then builds nothing. A
+    /// concave mesh gets the hull it has on a body.
+    /// </summary>
+    public void PrepareShape() => Runtime.Physics.PrepareShapes(this);
+
     internal override void EngineEnabled() => Runtime.Physics.AddCollider(this);
     internal override void EngineDisabled() => Runtime.Physics.RemoveCollider(this);
     internal override void EngineDestroyed() => Runtime.Physics.ForgetCollider(this);

@@ -133,6 +133,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    internal void PrepareShapes(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        if (!c.KeptShapesFit(scale, onBody: true)) BuildShapes(c, scale, Vector3.Zero, Quaternion.Identity, onBody: true);
+    }
+
     void BuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation, bool onBody)
     {
         c.DropKeptShapes();

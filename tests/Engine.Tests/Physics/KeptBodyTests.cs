@@ -281,6 +281,44 @@ public class KeptBodyTests
     }
 
     /// <summary>
+    /// A rider's dummy waits inactive and comes into the world in the middle of play, with a body or as a
+    /// static box: a shape prepared ahead is the one it gets, and it plays out as one built then.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shape_prepared_ahead_is_used_and_plays_out_as_one_built_then(bool withBody)
+    {
+        (List<string> Trace, bool SameShape) Run(bool prepare)
+        {
+            using var f = new PhysicsFixture();
+            f.Ground();
+            var dummy = f.Object("dummy", new Vector3(0, 2, 0));
+            dummy.Transform.Rotation = MathUtil.FromEuler(20, 0, 10);
+            var part = f.Object("torso", new Vector3(0.2f, 2.3f, 0), dummy.Transform).AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.8f, 0.3f) });
+            if (withBody) dummy.AddComponent(new RigidBody());
+            dummy.SetActive(false);
+            var ball = f.Ball(new Vector3(0.2f, 6, 0), radius: 0.2f);
+            f.Step(3);
+            if (prepare) part.PrepareShape();
+            var prepared = part.Primitive;
+            dummy.SetActive(true);
+            var trace = new List<string>();
+            for (int i = 0; i < 90; i++)
+            {
+                f.Step();
+                trace.Add($"{dummy.Transform.Position} {dummy.Transform.Rotation} {ball.Transform.Position}");
+            }
+            return (trace, prepared != null && ReferenceEquals(prepared, part.Primitive));
+        }
+
+        var built = Run(prepare: false);
+        var prepared = Run(prepare: true);
+        Assert.True(prepared.SameShape);
+        Assert.Equal(built.Trace, prepared.Trace);
+    }
+
+    /// <summary>
     /// A floor under a stack of boxes goes out of the world and comes back, keeping its shapes, or is
     /// made anew at that moment: the two play out alike. Which side of a contact is first, and the
     /// solver's order, follow the shapes' ids, so the kept shapes must get new ids as new shapes would.
