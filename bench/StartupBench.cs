@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection.PortableExecutable;
 using System.Text.RegularExpressions;
 
 namespace Rampline.Bench;
@@ -40,7 +41,7 @@ public sealed partial class StartupBench : IBenchmark
             rates.Add(seconds / wall);
             Directory.Delete(raceDir, true);
         }
-        Console.WriteLine($"startup: {exe}, {runs} runs");
+        Console.WriteLine($"startup: {exe} ({(IsReadyToRun(exe) ? "precompiled, ReadyToRun" : "not precompiled")}), {runs} runs");
         Console.WriteLine(firstFrames.Count > 0
             ? string.Format(c, "first frame shown: median {0:0} ms after the process started (runs: {1})", Median(firstFrames), string.Join(", ", firstFrames))
             : "first frame: no display (run under xvfb-run) or no log line");
@@ -59,6 +60,15 @@ public sealed partial class StartupBench : IBenchmark
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {p.ExitCode}");
         return clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Whether the game's engine beside the executable carries precompiled code (a ReadyToRun publish).</summary>
+    static bool IsReadyToRun(string exe)
+    {
+        string engine = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(exe))!, "Rampline.Engine.dll");
+        if (!File.Exists(engine)) return false;
+        using var pe = new PEReader(File.OpenRead(engine));
+        return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
     }
 
     static double Median(List<double> xs) => xs.Order().ElementAt(xs.Count / 2);

@@ -16,6 +16,8 @@ internal static class Launcher
         if (options.GalleryDirectory is not null) return Gallery.Run(options, Console.Out, Console.Error);
         if (options.GalleryShot is { } shot) options = options with { Scene = shot.SceneFor(options.WindowWidth, options.WindowHeight), Seed = shot.Seed, Autopilot = shot.Autopilot };
 
+        GameSounds.MakeAhead();
+        LevelCatalog.ReadAhead();
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
         build.AddRange(ScreenPreview.Builders());
         string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);

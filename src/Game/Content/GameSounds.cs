@@ -14,6 +14,12 @@ public static class GameSounds
 
     static readonly Lazy<(AudioClip[] Music, AudioClip[] Effects)> made = new(Make);
 
+    /// <summary>
+    /// Starts making the clips on the thread pool, so that the first scene to ask for them (the
+    /// services, on a race's or the main screen's first frame) does not wait for their synthesis.
+    /// </summary>
+    public static void MakeAhead() => ThreadPool.QueueUserWorkItem(static _ => _ = made.Value);
+
     /// <summary>The music pool: "Bike_Idle".</summary>
     public static AudioClip[] Music => (AudioClip[])made.Value.Music.Clone();
 

@@ -126,13 +126,19 @@ public class LevelFileTests : GameTest
                 case "too large": File.WriteAllText(path, "{\"levelDistance\": 900}" + new string(' ', LevelFile.MaxFileBytes)); break;
             }
             LevelCatalog.Folder = folder;
-            var log = new Log(null, false);
-            for (int n = 1; n <= LevelCatalog.LevelCount; n++)
-                Assert.Equal(n == 6, LevelCatalog.Get(n, log).IsFallback);
-            Assert.True(log.Contains("Level file Level6.json"), string.Join("\n", log.Recent));
-            Assert.True(log.Contains(message), string.Join("\n", log.Recent));
-            Assert.True(log.Contains("Level6 is built as a plain road"));
-            Assert.Equal(1, log.ErrorCount);
+            // read when first asked for, and read ahead on another thread: the same levels, the same report
+            foreach (bool ahead in new[] { false, true })
+            {
+                LevelCatalog.Reset();
+                if (ahead) LevelCatalog.ReadAhead();
+                var log = new Log(null, false);
+                for (int n = 1; n <= LevelCatalog.LevelCount; n++)
+                    Assert.Equal(n == 6, LevelCatalog.Get(n, log).IsFallback);
+                Assert.True(log.Contains("Level file Level6.json"), string.Join("\n", log.Recent));
+                Assert.True(log.Contains(message), string.Join("\n", log.Recent));
+                Assert.True(log.Contains("Level6 is built as a plain road"));
+                Assert.Equal(1, log.ErrorCount);
+            }
         }
         finally { Directory.Delete(folder, true); }
     }

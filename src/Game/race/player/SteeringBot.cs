@@ -35,6 +35,9 @@ public sealed class SteeringBot : SceneBehaviour
     const float OpponentLine = 0.7f;
 
     readonly List<(float minX, float maxX, float z, float weight)> marks = new();
+    // this frame's marks within reach and riders in the race, in the order the lanes weigh them
+    readonly List<(float minX, float maxX, float z, float weight)> ahead = new();
+    readonly List<Vector3> riders = new();
     Transform[] opponents = Array.Empty<Transform>();
     Vector2 pointer;
     bool pressed;
@@ -142,14 +145,24 @@ public sealed class SteeringBot : SceneBehaviour
 
     float BestLane(float x, float z, float horizon, float reach)
     {
+        ahead.Clear();
+        foreach (var mark in marks)
+        {
+            float dz = mark.z - z;
+            if (dz < -1f || dz > horizon) continue;
+            ahead.Add(mark);
+        }
+        riders.Clear();
+        foreach (var opponent in opponents)
+            if (opponent is not null && !opponent.Owner.IsDestroyed && opponent.Owner.ActiveInHierarchy) riders.Add(opponent.Position);
+
         float best = x, bestCost = float.MaxValue;
         for (float c = -6f; c <= 6.001f; c += Step)
         {
             float cost = MathF.Abs(c - x) * 2f;
-            foreach (var (minX, maxX, mz, weight) in marks)
+            foreach (var (minX, maxX, mz, weight) in ahead)
             {
                 float dz = mz - z;
-                if (dz < -1f || dz > horizon) continue;
                 bool hit = weight > 0 ? c > minX - HalfBike && c < maxX + HalfBike : c >= minX && c <= maxX;
                 // a hazard close ahead also bars every lane on its far side: the bike would have to cross it
                 if (weight > 0 && !hit && dz < reach)
@@ -162,10 +175,8 @@ public sealed class SteeringBot : SceneBehaviour
             // riders ahead are run down: the bikes pass through each other, and a rider with the bike level
             // beside it gives way and drops back; never at the price of a hazard, and the nearest one counts, not the pack
             float rider = 0;
-            foreach (var opponent in opponents)
+            foreach (var o in riders)
             {
-                if (opponent is null || opponent.Owner.IsDestroyed || !opponent.Owner.ActiveInHierarchy) continue;
-                var o = opponent.Position;
                 float dz = o.Z - z;
                 if (dz > -2f && dz < OpponentReach && MathF.Abs(c - o.X) < OpponentSide && MathF.Abs(c - o.X) > OpponentLine) rider = MathF.Min(rider, -OpponentWeight / (1f + MathF.Max(dz, 0) * 0.05f));
             }

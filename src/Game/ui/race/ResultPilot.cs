@@ -45,8 +45,9 @@ public sealed class ResultPilot : SceneBehaviour
         }
         var ui = UIManager.instance;
         bool result = ui != null && ui.MainButton() != null && ui.pauseScreen is not { ActiveSelf: true };
-        var play = Runtime.Ui.FindWidget<Button>("Play");
-        bool home = play is { IsInteractable: true } && !GlobalValues.gameStarted && SceneViewManager.instance?.Manager is { ActiveSelf: false };
+        // the main screen's button is looked for only off the race: the look walks every widget
+        var play = GlobalValues.gameStarted ? null : Runtime.Ui.FindWidget<Button>("Play");
+        bool home = play is { IsInteractable: true } && SceneViewManager.instance?.Manager is { ActiveSelf: false };
         if (!result && !home)
         {
             waited = 0;
