@@ -188,6 +188,7 @@ internal sealed class ContactTracker
             if (nearby[i] is not RigidBodyShape other || other.RigidBody == self || other.RigidBody.MotionType == MotionType.Dynamic) continue;
             var otherCollider = physics.ColliderOf(other.ShapeId);
             if (otherCollider is null || !(collider.IsTrigger || otherCollider.IsTrigger) || physics.Ignores(collider, otherCollider)) continue;
+            if (TouchedNow(collider, otherCollider)) continue; // one overlapping shape (of a mesh, say) is enough for the pair
             var oa = self.Orientation;
             var ob = other.RigidBody.Orientation;
             var pa = self.Position;
@@ -195,6 +196,9 @@ internal sealed class ContactTracker
             if (NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb)) Touch(collider, otherCollider, trigger: true);
         }
     }
+
+    bool TouchedNow(Collider x, Collider y) =>
+        byKey.TryGetValue(x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id), out var pair) && pair.TouchedStep == step;
 
     /// <summary>
     /// Colliders closer than this still touch: resting and rolling bodies hop a few millimetres off the

@@ -146,13 +146,11 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             if (t.Version != b.SeenVersion)
             {
-                // Each write moves the body's shapes in the tree: write only what changed, but always one,
-                // so that a touched body drops its saved contacts and wakes as before.
-                var position = JitterMath.ToJ(t.Position);
-                var rotation = JitterMath.ToJ(t.Rotation);
-                bool turned = j.Orientation != rotation;
-                if (j.Position != position || !turned) j.Position = position;
-                if (turned) j.Orientation = rotation;
+                // Each write of the pose moves the body's shapes in the tree (costly for a body with many
+                // shapes): the turn goes in unannounced and the one position write moves them, for both, and
+                // makes the touched body drop its saved contacts and wake as before.
+                j.Data.Orientation = JitterMath.ToJ(t.Rotation);
+                j.Position = JitterMath.ToJ(t.Position);
                 b.SeenVersion = t.Version;
             }
             b.ApplyDamping(dt);
