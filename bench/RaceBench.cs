@@ -12,9 +12,13 @@ namespace Rampline.Bench;
 /// from the first frame to the finish. Prints simulated seconds per wall-clock second, the managed
 /// bytes allocated per frame (over the whole race, and once the race runs, after its first 3 s),
 /// the gen0 collections, the mean and worst physics step, and every racer's place every 5 s.
+/// The frames after the first seconds are told apart by what they make: nothing (no new object or
+/// component, no pooled instance shown), only pooled instances shown, or new objects or components.
 /// Options: --scene NAME (default Level19), --seed N (default 7), --alloc-types (what the garbage after
 /// the first seconds is made of, sampled), --log-lines (the most frequent log lines of the race),
-/// --alloc-frames (the commonest sizes of what a frame allocated),
+/// --alloc-frames (the commonest sizes of what a frame allocated), --frame-lines (every frame after the first
+/// seconds that allocated: its bytes, what it made, and the log lines it wrote),
+/// --exact (every racer's position, to the last digit, every 60 frames: for telling whether a change alters the race),
 /// --multi-threaded (physics on the library's worker threads), --races N (ride the race N times in one process, each from a fresh start).
 /// </summary>
 public sealed class RaceBench : IBenchmark
@@ -51,14 +55,21 @@ public sealed class RaceBench : IBenchmark
         var ranking = RankingManager.instance!;
         int frames = 0, settledFrames = 0;
         long settledBytes = 0;
-        int settledGen0 = -1, gen0Before = GC.CollectionCount(0), allocatingFrames = 0;
+        int settledGen0 = -1, gen0Before = GC.CollectionCount(0);
         double settledSeconds = 0;
         var places = new StringBuilder();
+        var kinds = new FrameKinds();
+        var frameLines = args.Contains("--frame-lines") ? new List<string>() : null;
+        var allocatingFrames = new StringBuilder();
+        if (frameLines != null) h.Runtime.Log.LineWritten += frameLines.Add;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         float t = 0, nextReport = 5f;
+        bool exact = args.Contains("--exact");
         while (!bike.isLevelComplete && !bike.isDead && t < 400f)
         {
+            frameLines?.Clear();
+            var madeBefore = Made.Of(h.Runtime);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long started = Stopwatch.GetTimestamp();
             probe.RaceTime = t;
@@ -72,11 +83,11 @@ public sealed class RaceBench : IBenchmark
                 if (sampler != null) sampler.Recording = true;
                 if (settledGen0 < 0) settledGen0 = GC.CollectionCount(0);
                 probe.Recording = true;
-                if (used > 0)
-                {
-                    allocatingFrames++;
-                    if (sizes != null) sizes[used] = sizes.GetValueOrDefault(used) + 1;
-                }
+                var kind = Made.Of(h.Runtime).KindSince(madeBefore);
+                kinds.Add(kind, used);
+                if (used > 0 && sizes != null) sizes[used] = sizes.GetValueOrDefault(used) + 1;
+                if (used > 0 && frameLines != null)
+                    allocatingFrames.Append(c, $"  frame {frames}: {used} B, {FrameKinds.Names[(int)kind]}{(frameLines.Count > 0 ? " | " : "")}{string.Join(" | ", frameLines)}\n");
                 settledFrames++;
                 settledBytes += used;
                 settledSeconds += took;
@@ -88,6 +99,12 @@ public sealed class RaceBench : IBenchmark
                 places.Append(string.Create(c, $"(gap to the leader {Leader(ranking) - bike.Transform.Position.Z:0} ahead of the player)\n"));
                 nextReport += 5f;
             }
+            if (exact && frames % 60 == 0)
+            {
+                places.Append(c, $"  frame {frames}:");
+                foreach (var r in ranking.allRacers) places.Append(c, $" {r.racerTransform.Position.X:R},{r.racerTransform.Position.Y:R},{r.racerTransform.Position.Z:R}");
+                places.Append('\n');
+            }
         }
         double seconds = wall.Elapsed.TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -97,7 +114,8 @@ public sealed class RaceBench : IBenchmark
         Console.WriteLine(string.Format(c, "allocated per frame: {0:0} bytes over the race, {1:0} bytes after its first {2} s", (double)bytes / frames,
             settledFrames > 0 ? (double)settledBytes / settledFrames : 0, SettleSeconds));
         Console.WriteLine(string.Format(c, "gen0 collections: {0} over the race, {1} after its first {2} s; frames that allocated after it: {3} of {4}",
-            GC.CollectionCount(0) - gen0Before, settledGen0 < 0 ? 0 : GC.CollectionCount(0) - settledGen0, SettleSeconds, allocatingFrames, settledFrames));
+            GC.CollectionCount(0) - gen0Before, settledGen0 < 0 ? 0 : GC.CollectionCount(0) - settledGen0, SettleSeconds, kinds.AllocatingFrames, settledFrames));
+        kinds.Print(SettleSeconds);
         Console.WriteLine(string.Format(c, "physics steps after the first {0} s: {1}, mean {2:0.000} ms, worst {3:0.000} ms",
             SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
         Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}"))));
@@ -105,6 +123,7 @@ public sealed class RaceBench : IBenchmark
         Console.Write(places);
         if (sizes != null)
             Console.WriteLine("allocating frames after the first seconds, by bytes: " + string.Join(", ", sizes.OrderByDescending(p => p.Value).Take(20).Select(p => $"{p.Key} B x {p.Value}")));
+        if (frameLines != null) Console.Write("frames after the first seconds that allocated:\n" + allocatingFrames);
         foreach (var (line, n) in lines.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {n,6} x {line}");
         if (sampler != null)
         {

@@ -41,6 +41,7 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
+        rt.ComponentsAdded++;
         if (buildDepth > 0) pendingWake.Add(c);
         else Activate(c);
     }

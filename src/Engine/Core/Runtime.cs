@@ -108,6 +108,10 @@ public sealed class Runtime : IDisposable
 
     internal long NextSerial() => ++serial;
 
+    /// <summary>Scene objects made so far, and components put on objects (for benchmarks telling apart frames that make things).</summary>
+    internal long ObjectsMade => serial;
+    internal long ComponentsAdded;
+
     /// <summary>From the next frame on, the script's keys, drags and presses are played into the input.</summary>
     public void PlayInput(InputScript input) => script = new InputScriptPlayer(this, input);
 

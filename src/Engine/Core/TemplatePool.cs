@@ -33,6 +33,9 @@ public sealed class TemplatePool
     /// <summary>Instances on show now.</summary>
     public int ShowingCount => showing.Count;
 
+    /// <summary>Instances shown so far, kept or new.</summary>
+    internal long Shows;
+
     /// <summary>
     /// An instance of <paramref name="template"/> at that world pose (under <paramref name="parent"/> if
     /// given) for <paramref name="seconds"/> of game time, or until <see cref="PutAway"/>; kept or new.
@@ -44,6 +47,7 @@ public sealed class TemplatePool
         instance.Transform.SetPositionAndRotation(position, rotation);
         instance.SetActive(true);
         showing.Add(new Shown { Kept = kept, Template = template, Due = rt.Clock.ScaledTime + seconds });
+        Shows++;
         return instance;
     }
 
@@ -53,6 +57,7 @@ public sealed class TemplatePool
         var kept = TakeKept(template, parent, null);
         kept.Instance.SetActive(true);
         showing.Add(new Shown { Kept = kept, Template = template, Due = rt.Clock.ScaledTime + seconds });
+        Shows++;
         return kept.Instance;
     }
 

@@ -22,7 +22,7 @@ public sealed class Log : IDisposable
     readonly LogFile? file;
     readonly LogEcho echo;
     readonly TextWriter? console;
-    readonly Queue<string> recent = new();
+    readonly Queue<string> recent = new(KeptLines + 1); // its full size at once: growing it would make garbage in the middle of a race
     readonly Lock gate = new();
 
     public Log(string? filePath, bool console) : this(filePath, console ? LogEcho.Important : LogEcho.None) { }

@@ -16,20 +16,19 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh { get => mesh; set { mesh = value; ShapeChanged(); } }
     public bool Convex { get => convex; set { convex = value; ShapeChanged(); } }
 
-    internal override void CreateShapes(Vector3 scale, Vector3 position, Quaternion rotation, bool onBody, List<RigidBodyShape> into)
+    internal override bool StaticUsesPrimitive => convex;
+
+    internal override bool CreateOwnShapes(Vector3 scale, Vector3 position, Quaternion rotation, bool onBody, List<RigidBodyShape> into)
     {
-        if (mesh is null || mesh.Vertices.Length == 0) return;
+        if (mesh is null || mesh.Vertices.Length == 0) return true; // no shape at all
         Check(mesh);
-        if (convex || onBody)
-        {
-            base.CreateShapes(scale, position, rotation, onBody, into);
-            return;
-        }
+        if (convex || onBody) return false; // its hull, as one primitive
         var vertices = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
             vertices[i] = JitterMath.ToJ(position + Vector3.Transform((mesh.Vertices[i] + Center) * scale, rotation));
         var triangles = new TriangleMesh(vertices, mesh.Indices, ignoreDegenerated: true);
         into.AddRange(TriangleShape.CreateAllShapes(triangles));
+        return true;
     }
 
     protected override RigidBodyShape CreatePrimitive(Vector3 scale)

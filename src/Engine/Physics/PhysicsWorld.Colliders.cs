@@ -29,6 +29,13 @@ public sealed partial class PhysicsWorld
         c.Pending = false;
     }
 
+    /// <summary>Takes a destroyed collider out of the world; its shapes are not kept, as it never comes back.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveCollider(c);
+        c.DropKeptShapes();
+    }
+
     int removedColliders;
 
     void DropRemovedColliders()
@@ -60,6 +67,7 @@ public sealed partial class PhysicsWorld
         }
         pending.Clear();
         UpdateMasses();
+        if (sparesWanted > 0) MakeSpareBodies();
     }
 
     /// <summary>(Re)builds a collider's shapes on its body, or on a static body of its own.</summary>
@@ -79,7 +87,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            holder = world.CreateRigidBody();
+            holder = TakeBody();
             holder.MotionType = MotionType.Static;
             holder.Position = JitterMath.ToJ(t.Position);
             holder.Orientation = JitterMath.ToJ(t.Rotation);
@@ -94,18 +102,22 @@ public sealed partial class PhysicsWorld
         c.SeenScale = scale;
         c.LocalPosition = position;
         c.LocalRotation = rotation;
-        built.Clear();
+        if (c.KeptShapesFit(scale, body != null))
+        {
+            RenewIds(c.Made);
+            if (c.Primitive is null && body != null) c.MoveShapes(position, rotation);
+        }
+        else BuildShapes(c, scale, position, rotation, body != null);
+        if (c.Primitive != null) c.PlacePrimitive(scale, position, rotation, body != null);
         try
         {
-            c.CreateShapes(scale, position, rotation, body != null, built);
-            foreach (var shape in built)
+            foreach (var shape in c.Shapes)
             {
                 holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                c.Shapes.Add(shape);
                 shapeOwners[shape.ShapeId] = c;
             }
         }
-        catch (Exception e) // a bad mesh or size: report it and go on without the shape
+        catch (Exception e) // a shape the library will not take: report it and go on without it
         {
             rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
         }
@@ -121,17 +133,45 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    internal void PrepareShapes(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        if (!c.KeptShapesFit(scale, onBody: true)) BuildShapes(c, scale, Vector3.Zero, Quaternion.Identity, onBody: true);
+    }
+
+    void BuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation, bool onBody)
+    {
+        c.DropKeptShapes();
+        built.Clear();
+        try
+        {
+            if (!c.CreateOwnShapes(scale, position, rotation, onBody, built)) c.Primitive = c.CreatePrimitiveShape(scale);
+        }
+        catch (Exception e) // a bad mesh or size: report it and go on without the shape
+        {
+            rt.Log.Error($"{c.Owner.Name}/{c.GetType().Name}: no collision shape: {e.Message}");
+            return;
+        }
+        if (c.Primitive != null) c.Made.Add(c.Primitive);
+        foreach (var shape in built)
+        {
+            c.Shapes.Add(shape);
+            c.Made.Add(shape);
+        }
+        (c.ShapesKept, c.KeptOnBody, c.KeptScale) = (true, onBody, scale);
+    }
+
     void Unbind(Collider c)
     {
         var holder = c.Holder;
         if (holder is null) return;
         foreach (var shape in c.Shapes)
         {
+            if (shape.RigidBody != holder) continue; // a shape the library refused
             shapeOwners.Remove(shape.ShapeId);
-            if (c.Body != null) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        c.Shapes.Clear();
-        if (c.Body is null) world.Remove(holder);
+        if (c.Body is null) KeepBody(holder);
         else
         {
             c.Body.Colliders.Remove(c);

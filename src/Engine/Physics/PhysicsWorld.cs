@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddBody(RigidBody b)
     {
         if (b.J != null) return;
-        var j = world.CreateRigidBody();
+        var j = TakeBody();
         j.MotionType = MotionType.Kinematic; // so that the settings below count the body's first dynamic step
         b.J = j;
         j.Position = JitterMath.ToJ(b.Transform.Position);
@@ -241,8 +241,9 @@ public sealed partial class PhysicsWorld : IDisposable
             Unbind(c);
             MarkDirty(c); // static now, or part of a body further up
         }
-        world.Remove(b.J);
+        KeepBody(b.J);
         b.J = null;
+        b.ForgetDamping();
         bodies.Remove(b);
         if (b.MassPending) massDirty.Remove(b);
         b.MassPending = false;

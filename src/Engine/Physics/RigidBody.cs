@@ -153,6 +153,9 @@ public sealed class RigidBody : Component
         J.Damping = (drag * dt / (1 + drag * dt), angularDrag * dt / (1 + angularDrag * dt));
     }
 
+    /// <summary>The next simulation body gets its damping set afresh.</summary>
+    internal void ForgetDamping() => dampedDrag = -1;
+
     internal void ApplySettings()
     {
         if (J is null) return;

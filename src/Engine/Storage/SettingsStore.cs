@@ -50,6 +50,18 @@ public sealed class SettingsStore
         this.now = now ?? (() => watch.Elapsed);
         RemoveStaleTemporaryFiles();
         Load();
+        MakeRoom();
+    }
+
+    /// <summary>Keys a session may set for the first time (statistics, unlocks) before the store grows.</summary>
+    const int RoomForNewKeys = 128;
+
+    /// <summary>Room for new keys in the values and in the copies handed to the writer, so that setting a key for the first time in a race makes no garbage.</summary>
+    void MakeRoom()
+    {
+        int room = values.Count + RoomForNewKeys;
+        values.EnsureCapacity(room);
+        handed.Capacity = behind.Capacity = writing.Capacity = room;
     }
 
     SettingsStore(string path, Log log, Dictionary<string, StoredValue> read)

@@ -55,7 +55,7 @@ public sealed partial class OpponentController
         if (collision.Collider.Owner.Tag == "ground") isGrounded = false;
     }
 
-    readonly RoutinePool<LandingSparks> landings = new();
+    readonly RoutinePool<LandingSparks> landings = new(2);
 
     IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, null);
 
@@ -175,7 +175,7 @@ public sealed partial class OpponentController
     float PlayerZ => MovementController.instance?.Transform.Position.Z ?? Transform.Position.Z;
 
     /// <summary>Back on the bike: set back behind the crash point, or forward when far behind the player.</summary>
-    readonly RoutinePool<Respawn> respawns = new();
+    readonly RoutinePool<Respawn> respawns = new(1);
 
     public IEnumerator reSpawn() => respawns.Take().Begin(this);
 

@@ -74,6 +74,7 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         oppRig = GetComponent<RigidBody>();
         targetRotaion = Quaternion.Identity;
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, MovementController.KeptBursts);
+        PrepareCrashShapes();
         brakeStartPoint = 0.25f * topSpeed;
         boosting = false;
         groundY = 0;
@@ -94,6 +95,14 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         if (GetComponent<SphereCollider>() is { } sphere && MovementController.instance is { } player)
             foreach (var part in player.Owner.GetComponentsInChildren<Collider>(includeInactive: true))
                 if (!part.IsTrigger) Runtime.Physics.IgnoreCollision(sphere, part);
+    }
+
+    /// <summary>The shapes of the loose dummy and the flying bike, made with the race rather than at the first crash.</summary>
+    void PrepareCrashShapes()
+    {
+        if (dummy != null)
+            foreach (var c in dummy.GetComponentsInChildren<Collider>(includeInactive: true)) c.PrepareShape();
+        bike?.GetComponent<MeshCollider>()?.PrepareShape();
     }
 
     IEnumerator waitNgetPlayerRg()
@@ -251,7 +260,7 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         return 0;
     }
 
-    readonly RoutinePool<BoostLaunch> boosts = new();
+    readonly RoutinePool<BoostLaunch> boosts = new(1);
 
     /// <summary>A ramp's launch: boosting now, and a frame later up by <paramref name="jumpHeight"/> at 250 forward.</summary>
     public IEnumerator delayBoost(float jumpHeight) => boosts.Take().Begin(this, jumpHeight);

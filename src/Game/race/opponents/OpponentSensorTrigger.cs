@@ -71,7 +71,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
         reported.Remove(other.Owner);
     }
 
-    readonly RoutinePool<SendPositions> sends = new();
+    readonly RoutinePool<SendPositions> sends = new(1);
 
     /// <summary>Hands the obstacles seen to the opponent 0.045 s after the first of them, once per sending.</summary>
     sealed class SendPositions : RoutineBody

@@ -189,7 +189,7 @@ public sealed partial class MovementController
         SceneObject.Destroy(body, removeAfter);
     }
 
-    readonly RoutinePool<AfterWait<MovementController>> hitClears = new();
+    readonly RoutinePool<AfterWait<MovementController>> hitClears = new(1);
     static readonly WaitSeconds OpponentHitQuiet = new(3f);
 
     /// <summary>Lets the next opponent hit sound 3 s after one.</summary>
@@ -244,7 +244,7 @@ public sealed partial class MovementController
     /// <summary>Mass of the bike model once it flies loose after a crash.</summary>
     public float CrashBikeMass = 4f;
 
-    readonly RoutinePool<LandingSparks> landings = new();
+    readonly RoutinePool<LandingSparks> landings = new(2);
 
     System.Collections.IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, cam?.GetComponent<CustomSmoothFollow>());
 

@@ -80,12 +80,19 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     /// <summary>Ring bursts each racer brings to the race (each is on show for 1 s).</summary>
     public const int KeptBursts = 3;
 
+    /// <summary>
+    /// Simulation bodies made with the race for what gets a body or comes loose during it (crashed
+    /// riders and bikes, falling planks, shattered props) beyond the bodies it frees.
+    /// </summary>
+    public const int KeptBodies = 32;
+
     protected override void FirstRun()
     {
         cam = Runtime.FindWithTag("MainCamera");
         playerRig = GetComponent<RigidBody>();
         // the ring bursts this bike can have on show at once, made with the race rather than on a pickup
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
+        Runtime.Physics.KeepSpareBodies(KeptBodies);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;
         brakeStartPoint = topSpeed / 4;
@@ -299,7 +306,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     }
 
     /// <summary>The boost begun by a ramp: a plain launch (type 2) or a scripted jump along a curve (type 1).</summary>
-    readonly RoutinePool<BoostRoutine> boostRoutines = new();
+    readonly RoutinePool<BoostRoutine> boostRoutines = new(1);
 
     public IEnumerator delayBoost(int boostType, float jumpDistFactor, float jumpHeightFactor, float boostPowerFactor) =>
         boostRoutines.Take().Begin(this, boostType, jumpDistFactor, jumpHeightFactor, boostPowerFactor);

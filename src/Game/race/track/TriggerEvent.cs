@@ -23,10 +23,29 @@ public sealed class TriggerEvent : SceneBehaviour
     public ParticleEffect _particleEffect = new();
     public ApplyPhysics _applyPhysics = new();
 
+    // The event's waits start from pooled routines with their waits kept, made with the level.
+    readonly RoutinePool<AfterWait<TriggerEvent>> steps = new(4);
+    WaitSeconds? hideWait, particleWait, shakeWait, physicsWait;
+    static readonly TweenOptions ShakeOptions = new() { Ease = EaseType.linear, IsLocal = true };
+
     protected override void FirstRun()
     {
         if (selectFeature == SelectFeature.playAnimation) _animation = target?.Owner.GetComponent<AnimationPlayer>();
+        Kept(ref hideWait, _hideObject.hide_delay);
+        Kept(ref particleWait, _particleEffect.particleDelay);
+        Kept(ref shakeWait, shakedelay);
+        Kept(ref physicsWait, _applyPhysics.physicsDelay);
     }
+
+    /// <summary>The kept wait of <paramref name="seconds"/>, made again only when the delay has changed.</summary>
+    static WaitSeconds Kept(ref WaitSeconds? wait, float seconds)
+    {
+        if (wait is null || wait.Seconds != seconds) wait = new WaitSeconds(seconds);
+        return wait;
+    }
+
+    IEnumerator After(ref WaitSeconds? wait, float seconds, Action<TriggerEvent> then) =>
+        steps.Take().Begin(Kept(ref wait, seconds), this, then);
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -57,34 +76,22 @@ public sealed class TriggerEvent : SceneBehaviour
         _animation.Play(Clip);
     }
 
-    public IEnumerator ObjectHide()
-    {
-        yield return new WaitSeconds(_hideObject.hide_delay);
-        target?.Owner.SetActive(false);
-    }
+    public IEnumerator ObjectHide() => After(ref hideWait, _hideObject.hide_delay, static e => e.target?.Owner.SetActive(false));
 
-    public IEnumerator EnableParticle()
-    {
-        yield return new WaitSeconds(_particleEffect.particleDelay);
-        _particleEffect.particelEffect?.SetActive(true);
-    }
+    public IEnumerator EnableParticle() =>
+        After(ref particleWait, _particleEffect.particleDelay, static e => e._particleEffect.particelEffect?.SetActive(true));
 
-    public IEnumerator ShakeCamera()
-    {
-        yield return new WaitSeconds(shakedelay);
-        var camera = Runtime.FindWithTag("MainCamera");
-        Tween.ShakePosition(camera, new Vector3(1f, 1.25f, 1f), 0.5f, new TweenOptions { Ease = EaseType.linear, IsLocal = true });
-    }
+    public IEnumerator ShakeCamera() => After(ref shakeWait, shakedelay, static e =>
+        Tween.ShakePosition(e.Runtime.FindWithTag("MainCamera"), new Vector3(1f, 1.25f, 1f), 0.5f, ShakeOptions));
 
-    public IEnumerator EnablePhysics()
+    public IEnumerator EnablePhysics() => After(ref physicsWait, _applyPhysics.physicsDelay, static e =>
     {
-        yield return new WaitSeconds(_applyPhysics.physicsDelay);
-        foreach (var o in _applyPhysics.physicsObjects)
+        foreach (var o in e._applyPhysics.physicsObjects)
         {
             if (!SceneObject.Exists(o)) continue;
             var body = o.GetComponent<RigidBody>() ?? o.AddComponent(new RigidBody());
             body.IsKinematic = false;
             body.UseGravity = true;
         }
-    }
+    });
 }

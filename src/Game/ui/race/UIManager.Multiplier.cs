@@ -37,7 +37,7 @@ public sealed partial class UIManager
         StartRoutine(barEmptyings.Take().Begin(BarEmptyingDelay, this, EmptyBar));
     }
 
-    readonly RoutinePool<AfterWait<UIManager>> barEmptyings = new();
+    readonly RoutinePool<AfterWait<UIManager>> barEmptyings = new(1);
     static readonly WaitSeconds BarEmptyingDelay = new(1f);
 
     /// <summary>1 s after a multiplier step: the bar back to its start and the burst put out.</summary>
@@ -103,7 +103,7 @@ public sealed partial class UIManager
         StartRoutine(bonusRemovals.Take().Begin(BonusShown, (this, bonus), RemoveBonus));
     }
 
-    readonly RoutinePool<AfterWait<(UIManager Ui, SceneObject Bonus)>> bonusRemovals = new();
+    readonly RoutinePool<AfterWait<(UIManager Ui, SceneObject Bonus)>> bonusRemovals = new(2);
     static readonly WaitSeconds BonusShown = new(1.8f);
 
     /// <summary>Takes a floating amount away after 1.8 s (back to the pool it came from) and lets the bike show the next one.</summary>
