@@ -11,7 +11,8 @@ namespace Rampline.Bench;
 /// Three phases per crowd size: the fall (4 s from the drop: falling, landing, sliding; every body
 /// awake), the rest that follows (bodies asleep, contacts still reported every step), and a second
 /// fall of the same bodies from their first places (every pool of contacts warm by then).
-/// Both on one thread and on the physics library's worker threads (results are the same).
+/// Both on one thread and on the physics library's worker threads (results are the same), these
+/// either sleeping between steps (the default) or kept awake.
 /// Usage: physics [resting steps to measure, default 1000]
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
@@ -28,19 +29,21 @@ public sealed class PhysicsBench : IBenchmark
         int resting = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 1000;
         Console.WriteLine($"physics: steps of {Step} s; fall = first {FallSteps} steps after the drop, rest = {resting} steps after {SettleSteps} more; median of {Runs} runs");
         Table("one thread", multiThreaded: false, resting);
-        Table($"multi-threaded ({Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads)", multiThreaded: true, resting);
+        int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        Table($"multi-threaded ({threads} threads)", multiThreaded: true, resting);
+        Table($"multi-threaded ({threads} threads), workers kept awake between steps", multiThreaded: true, resting, workersStayAwake: true);
     }
 
     const int Runs = 3;
 
-    static void Table(string title, bool multiThreaded, int resting)
+    static void Table(string title, bool multiThreaded, int resting, bool workersStayAwake = false)
     {
-        Measure(300, 100, multiThreaded); // warm-up: compile everything before timing
+        Measure(300, 100, multiThreaded, workersStayAwake); // warm-up: compile everything before timing
         Console.WriteLine(title);
         Console.WriteLine("bodies | fall: steps/s  us/body-step  bytes/step | rest: steps/s  us/step  us/body-step  bytes/step  awake | again: steps/s  bytes/step");
         foreach (int bodies in new[] { 100, 300, 1000 })
         {
-            var r = Median(bodies, resting, multiThreaded);
+            var r = Median(bodies, resting, multiThreaded, workersStayAwake);
             Console.WriteLine($"{bodies,6} | {r.FallRate,13:F0}  {1e6 / r.FallRate / bodies,12:F2}  {r.FallBytes,10:F0} | "
                 + $"{r.RestRate,13:F0}  {1e6 / r.RestRate,7:F0}  {1e6 / r.RestRate / bodies,12:F3}  {r.RestBytes,10:F1}  {r.Awake,5} | "
                 + $"{r.AgainRate,14:F0}  {r.AgainBytes,10:F0}");
@@ -48,10 +51,10 @@ public sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>Each figure is the median of its own over several runs, so that one disturbed run does not set it.</summary>
-    static Result Median(int bodies, int resting, bool multiThreaded)
+    static Result Median(int bodies, int resting, bool multiThreaded, bool workersStayAwake)
     {
         var runs = new Result[Runs];
-        for (int i = 0; i < Runs; i++) runs[i] = Measure(bodies, resting, multiThreaded);
+        for (int i = 0; i < Runs; i++) runs[i] = Measure(bodies, resting, multiThreaded, workersStayAwake);
         static double Mid(Result[] rs, Func<Result, double> f) => rs.Select(f).Order().ElementAt(rs.Length / 2);
         return new Result(Mid(runs, r => r.FallRate), Mid(runs, r => r.FallBytes), Mid(runs, r => r.RestRate),
             Mid(runs, r => r.RestBytes), (int)Mid(runs, r => r.Awake), Mid(runs, r => r.AgainRate), Mid(runs, r => r.AgainBytes));
@@ -59,11 +62,12 @@ public sealed class PhysicsBench : IBenchmark
 
     readonly record struct Result(double FallRate, double FallBytes, double RestRate, double RestBytes, int Awake, double AgainRate, double AgainBytes);
 
-    static Result Measure(int bodies, int resting, bool multiThreaded)
+    static Result Measure(int bodies, int resting, bool multiThreaded, bool workersStayAwake)
     {
         using var harness = new HeadlessHarness { FrameSeconds = Step };
         var rt = harness.Runtime;
         rt.Physics.MultiThreaded = multiThreaded;
+        rt.Physics.WorkersStayAwake = workersStayAwake;
         float half = BuildTrack(rt, bodies);
         var dropped = Drop(rt, bodies, half);
         var start = dropped.Select(b => b.Transform.Position).ToList();

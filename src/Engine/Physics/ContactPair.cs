@@ -8,7 +8,9 @@ internal sealed class ContactPair
     public bool Trigger;
     public bool Begun;
     public long TouchedStep;
-    public readonly Collision ForA = new(), ForB = new(); // ForA is what A's side is told about B
+    public Collision ForA = new(), ForB = new(); // ForA is what A's side is told about B
+    /// <summary>How many points each side's list holds without growing: lists start with room for 4 and double.</summary>
+    public int Room = 4;
 
     public void Init(Collider a, Collider b, bool trigger)
     {
@@ -54,6 +56,29 @@ internal sealed class ContactPair
         var vb = BodyB?.StepVelocity ?? default;
         ForA.RelativeVelocity = vb - va;
         ForB.RelativeVelocity = va - vb;
+    }
+
+    /// <summary>
+    /// Takes the roomier point lists of a spare pair, with this step's points and what each side is told,
+    /// and leaves the spare this pair's lists, empty.
+    /// </summary>
+    public void TakeRoomOf(ContactPair spare)
+    {
+        (ForA, spare.ForA) = (spare.ForA, ForA);
+        (ForB, spare.ForB) = (spare.ForB, ForB);
+        (Room, spare.Room) = (spare.Room, Room);
+        CopyInto(spare.ForA, ForA);
+        CopyInto(spare.ForB, ForB);
+        spare.Release();
+    }
+
+    static void CopyInto(Collision from, Collision to)
+    {
+        to.ThisCollider = from.ThisCollider;
+        to.Collider = from.Collider;
+        to.Body = from.Body;
+        to.RelativeVelocity = from.RelativeVelocity;
+        for (int i = 0; i < from.ContactCount; i++) to.Add(from.GetContact(i));
     }
 
     public void Release()

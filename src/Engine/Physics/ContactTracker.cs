@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -17,10 +18,14 @@ internal sealed class ContactTracker
     readonly PhysicsWorld physics;
     readonly Dictionary<(long, long), ContactPair> byKey = new();
     readonly List<ContactPair> pairs = new();
-    readonly Stack<ContactPair> spare = new();
+    // Ended pairs for reuse, by the room of their point lists: 4, 8, 16, 32, and more.
+    readonly Stack<ContactPair>[] spare = [new(), new(), new(), new(), new()];
     readonly List<IDynamicTreeProxy> nearby = new();
     readonly List<Overlap> overlaps = new(); // noted during the world step, possibly from several threads
-    ContactOrder[] order = new ContactOrder[64]; // the solver's contacts of a step, sorted
+    // The solver's contacts of a step, sorted by their shapes' ids (both ids in one key, so the sort
+    // compares plain numbers) with the contacts' places in the solver's list alongside.
+    UInt128[] orderKeys = new UInt128[64];
+    int[] order = new int[64];
     long step;
 
     public ContactTracker(PhysicsWorld physics) => this.physics = physics;
@@ -40,7 +45,7 @@ internal sealed class ContactTracker
         var key = (a.Id, b.Id);
         if (!byKey.TryGetValue(key, out var pair))
         {
-            pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+            pair = TakeSpare(0) ?? new ContactPair();
             pair.Init(a, b, trigger);
             byKey.Add(key, pair);
             pairs.Add(pair);
@@ -80,19 +85,26 @@ internal sealed class ContactTracker
     public void CollectContacts(World world)
     {
         var contacts = world.RawData.ActiveContacts;
-        if (order.Length < contacts.Length) order = new ContactOrder[Math.Max(contacts.Length, order.Length * 2)];
+        if (order.Length < contacts.Length)
+        {
+            int size = Math.Max(contacts.Length, order.Length * 2);
+            orderKeys = new UInt128[size];
+            order = new int[size];
+        }
         int count = 0;
         for (int i = 0; i < contacts.Length; i++)
         {
             // Bits 0-3 mark contacts valid now, bits 4-7 those the solver used in this step (they may
             // have broken since): either way the pair touched.
             ref var cd = ref contacts[i];
-            if (((cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll) != 0) order[count++] = new ContactOrder(cd.Key.Key1, cd.Key.Key2, i);
+            if (((cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll) == 0) continue;
+            orderKeys[count] = (UInt128)cd.Key.Key1 << 64 | cd.Key.Key2;
+            order[count++] = i;
         }
-        order.AsSpan(0, count).Sort(static (x, y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        orderKeys.AsSpan(0, count).Sort(order.AsSpan(0, count)); // no two contacts share a key
         for (int k = 0; k < count; k++)
         {
-            ref var cd = ref contacts[order[k].Index];
+            ref var cd = ref contacts[order[k]];
             uint used = (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
             var first = physics.ColliderOf(cd.Key.Key1);
             var second = physics.ColliderOf(cd.Key.Key2);
@@ -109,16 +121,40 @@ internal sealed class ContactTracker
         }
     }
 
-    readonly record struct ContactOrder(ulong Key1, ulong Key2, int Index);
-
     // The solver's normal points from the first body towards the second.
-    static void AddPoint(ContactPair pair, Collider first, in JVector origin, in ContactData.Contact c)
+    void AddPoint(ContactPair pair, Collider first, in JVector origin, in ContactData.Contact c)
     {
+        if (pair.ForA.ContactCount == pair.Room) MakeRoom(pair);
         var point = JitterMath.ToV(origin + c.RelativePosition1);
         var normal = JitterMath.ToV(c.Normal);
         var towardsA = pair.A == first ? -normal : normal;
         pair.ForA.Add(new ContactPoint(point, towardsA, c.Impulse));
         pair.ForB.Add(new ContactPoint(point, -towardsA, c.Impulse));
+    }
+
+    /// <summary>
+    /// A pair about to outgrow its point lists takes those of a spare pair with more room, if there is one:
+    /// pairs are reused for other colliders, and lists that grew whenever a reused pair met more points
+    /// than it had held before would make garbage step after step.
+    /// </summary>
+    void MakeRoom(ContactPair pair)
+    {
+        if (TakeSpare(RoomClass(pair.Room) + 1) is { } roomier)
+        {
+            pair.TakeRoomOf(roomier);
+            spare[RoomClass(roomier.Room)].Push(roomier);
+        }
+        else pair.Room *= 2; // as the lists grow
+    }
+
+    static int RoomClass(int room) => Math.Min(BitOperations.Log2((uint)room) - 2, 4);
+
+    /// <summary>A spare pair with the least room from the given class up, for the plainest to go first.</summary>
+    ContactPair? TakeSpare(int fromClass)
+    {
+        for (int c = fromClass; c < spare.Length; c++)
+            if (spare[c].TryPop(out var pair)) return pair;
+        return null;
     }
 
     /// <summary>
@@ -152,6 +188,7 @@ internal sealed class ContactTracker
             if (nearby[i] is not RigidBodyShape other || other.RigidBody == self || other.RigidBody.MotionType == MotionType.Dynamic) continue;
             var otherCollider = physics.ColliderOf(other.ShapeId);
             if (otherCollider is null || !(collider.IsTrigger || otherCollider.IsTrigger) || physics.Ignores(collider, otherCollider)) continue;
+            if (TouchedNow(collider, otherCollider)) continue; // one overlapping shape (of a mesh, say) is enough for the pair
             var oa = self.Orientation;
             var ob = other.RigidBody.Orientation;
             var pa = self.Position;
@@ -159,6 +196,9 @@ internal sealed class ContactTracker
             if (NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb)) Touch(collider, otherCollider, trigger: true);
         }
     }
+
+    bool TouchedNow(Collider x, Collider y) =>
+        byKey.TryGetValue(x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id), out var pair) && pair.TouchedStep == step;
 
     /// <summary>
     /// Colliders closer than this still touch: resting and rolling bodies hop a few millimetres off the
@@ -286,7 +326,7 @@ internal sealed class ContactTracker
             {
                 byKey.Remove((pair.A.Id, pair.B.Id));
                 pair.Release();
-                spare.Push(pair);
+                spare[RoomClass(pair.Room)].Push(pair);
                 continue;
             }
             pairs[kept++] = pair;

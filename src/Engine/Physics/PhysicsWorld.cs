@@ -54,6 +54,13 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool MultiThreaded { get; set; }
 
     /// <summary>
+    /// With <see cref="MultiThreaded"/>, the library's worker threads keep looking for work between steps
+    /// instead of going to sleep after each, so that a step does not wait for them to wake: worth it when
+    /// steps follow each other closely, at the cost of those threads' processor time in between. Off by default.
+    /// </summary>
+    public bool WorkersStayAwake { get; set; }
+
+    /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked,
     /// and never a collider of <paramref name="ignore"/>.
     /// </summary>
@@ -104,6 +111,8 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Gravity = JitterMath.ToJ(Gravity);
         Contacts.BeginStep();
         pairFilter.BeginStep(dt);
+        // Workers kept awake are sent to sleep by the first step that does not ask for it (one-thread steps too).
+        world.ThreadModel = WorkersStayAwake ? World.ThreadModelType.Persistent : World.ThreadModelType.Regular;
         world.Step(dt, MultiThreaded);
         WriteBack();
         Contacts.TouchOverlaps();
@@ -137,13 +146,11 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             if (t.Version != b.SeenVersion)
             {
-                // Each write moves the body's shapes in the tree: write only what changed, but always one,
-                // so that a touched body drops its saved contacts and wakes as before.
-                var position = JitterMath.ToJ(t.Position);
-                var rotation = JitterMath.ToJ(t.Rotation);
-                bool turned = j.Orientation != rotation;
-                if (j.Position != position || !turned) j.Position = position;
-                if (turned) j.Orientation = rotation;
+                // Each write of the pose moves the body's shapes in the tree (costly for a body with many
+                // shapes): the turn goes in unannounced and the one position write moves them, for both, and
+                // makes the touched body drop its saved contacts and wake as before.
+                j.Data.Orientation = JitterMath.ToJ(t.Rotation);
+                j.Position = JitterMath.ToJ(t.Position);
                 b.SeenVersion = t.Version;
             }
             b.ApplyDamping(dt);
@@ -272,5 +279,11 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        // The workers are shared by every world: let them sleep when this one kept them awake.
+        if (world.ThreadModel == World.ThreadModelType.Persistent && Jitter2.Parallelization.ThreadPool.InstanceInitialized)
+            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        world.Dispose();
+    }
 }

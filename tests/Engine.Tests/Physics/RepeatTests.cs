@@ -2,19 +2,21 @@ using System.Numerics;
 
 namespace Rampline.Engine.Tests.Physics;
 
+[Collection(WorkerTests.Collection)]
 public class RepeatTests
 {
     /// <summary>A crowd falling onto a mesh floor through a trigger zone; every body logs its callbacks and contact points.</summary>
-    sealed class Crowd : IDisposable
+    internal sealed class Crowd : IDisposable
     {
         readonly PhysicsFixture f = new();
         readonly List<RigidBody> bodies = new();
         readonly List<ContactLog> logs = new();
         public readonly List<ContactPoint> Points = new();
 
-        public Crowd(bool multiThreaded)
+        public Crowd(bool multiThreaded, bool workersStayAwake = false)
         {
             f.Physics.MultiThreaded = multiThreaded;
+            f.Physics.WorkersStayAwake = workersStayAwake;
             f.Object("floor", Vector3.Zero).AddComponent(new MeshCollider { Mesh = Meshes.Grid(6, 6, 2) });
             f.Object("zone", new Vector3(0, 1, 0)).AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6, 2, 6) });
             for (int i = 0; i < 40; i++)
@@ -28,6 +30,7 @@ public class RepeatTests
             }
         }
 
+        public PhysicsWorld Physics => f.Physics;
         public void Step(int steps) => f.Step(steps);
         public List<(Vector3, Quaternion)> Poses() => bodies.Select(b => (b.Transform.Position, b.Transform.Rotation)).ToList();
         public List<string> Events() => logs.SelectMany((l, i) => l.Events.Select(e => $"b{i} {e}")).ToList();
@@ -42,13 +45,14 @@ public class RepeatTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_world_stepped_beside_another_repeats_it_exactly_on_one_thread_or_many(bool multiThreaded)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_world_stepped_beside_another_repeats_it_exactly_on_one_thread_or_many(bool multiThreaded, bool workersStayAwake)
     {
         // Both worlds live at once, so nothing of the first is reused by the second.
         using var first = new Crowd(multiThreaded: false);
-        using var second = new Crowd(multiThreaded);
+        using var second = new Crowd(multiThreaded, workersStayAwake);
         for (int i = 0; i < 15; i++)
         {
             first.Step(10);
