@@ -8,24 +8,27 @@ namespace Rampline.Bench;
 /// Times the physics of each fixed step: from its own physics step, which comes last when the probe is
 /// added after the scene, to the routines resumed after the world step, of which it is the first
 /// (the world step, the contact callbacks, and the routines waiting on the step before it).
-/// Keeps the slowest steps with the race time they came at and whether a collection ran in them.
+/// Keeps the slowest steps with the race time they came at, whether a collection ran in them, and how long
+/// this thread spent compiling code in them (code first met in the race: a first sweep of a shape pair…).
 /// </summary>
 sealed class PhysicsStepProbe : SceneBehaviour
 {
     const int Kept = 12;
     long started;
     int gen0AtStart;
+    TimeSpan compilingAtStart;
     public double Worst, Total;
     public int Steps;
     public bool Recording;
     /// <summary>The race time of the frame being stepped, set by the bench.</summary>
     public float RaceTime;
-    public readonly List<(double Ms, float At, bool Collected)> Slowest = new(Kept + 1);
+    public readonly List<(double Ms, float At, bool Collected, double CompilingMs)> Slowest = new(Kept + 1);
 
     protected internal override void FirstRun() => StartRoutine(Watch());
     protected internal override void PhysicsStep()
     {
         gen0AtStart = GC.CollectionCount(0);
+        compilingAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         started = Stopwatch.GetTimestamp();
     }
 
@@ -41,7 +44,8 @@ sealed class PhysicsStepProbe : SceneBehaviour
             Steps++;
             if (Slowest.Count < Kept || ms > Slowest[^1].Ms)
             {
-                Slowest.Add((ms, RaceTime, GC.CollectionCount(0) != gen0AtStart));
+                double compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds;
+                Slowest.Add((ms, RaceTime, GC.CollectionCount(0) != gen0AtStart, compiling));
                 Slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                 if (Slowest.Count > Kept) Slowest.RemoveAt(Kept);
             }

@@ -118,7 +118,7 @@ public sealed class RaceBench : IBenchmark
         kinds.Print(SettleSeconds);
         Console.WriteLine(string.Format(c, "physics steps after the first {0} s: {1}, mean {2:0.000} ms, worst {3:0.000} ms",
             SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
-        Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}"))));
+        Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}{(s.CompilingMs >= 0.05 ? $" ({s.CompilingMs:0.0} ms compiling)" : "")}"))));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
         if (sizes != null)
