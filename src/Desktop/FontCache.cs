@@ -78,9 +78,12 @@ internal sealed unsafe class FontCache : IDisposable
         if (fonts.ContainsKey(pixelSize) || prepared.ContainsKey(pixelSize) || failed || file.Result.Data is null) return Get(pixelSize);
         int near = Nearest(pixelSize, fonts.Keys);
         if (near == 0) return Get(pixelSize);
-        if (!drawing.ContainsKey(pixelSize)) drawing[pixelSize] = Task.Run(() => Rasterize(pixelSize));
+        if (!drawing.ContainsKey(pixelSize)) DrawAside(pixelSize);
         return Get(near);
     }
+
+    // apart from GetOrNearest, so that only a size started here makes the closure
+    void DrawAside(int pixelSize) => drawing[pixelSize] = Task.Run(() => Rasterize(pixelSize));
 
     /// <summary>
     /// The loaded size that stands in best for <paramref name="pixelSize"/>: the smallest one above it
