@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     // Set when no camera of the window has an image effect this frame: Present then draws the
     // cameras straight into the window, sparing the off-screen picture and its copy.
     bool direct;
+    const int RefreshUploadsEvery = 60; // frames; the cache unloads what has not been asked for in 600
+    int framesSinceUpload;
     RenderSettings? settings;
 
     /// <summary>
@@ -35,7 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         int w = (int)area.Width, h = (int)area.Height;
         contents.Collect(runtime);
-        KeepUploaded();
+        if (contents.Regathered || ++framesSinceUpload >= RefreshUploadsEvery) KeepUploaded();
         world.BeginFrame(runtime, contents);
         settings = runtime.Rendering;
         if (multisample.Problem is { } problem && !toldNoMultisample)
@@ -82,10 +84,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Every mesh and picture of the active objects goes to the GPU as soon as the object is there, in
     /// sight or not, and stays while it is: a race does not stall on an upload when a piece of the
-    /// track comes into view.
+    /// track comes into view. Done when the renderers change, and every second to keep them from being unloaded.
     /// </summary>
     void KeepUploaded()
     {
+        framesSinceUpload = 0;
         foreach (var r in contents.Renderers)
         {
             gpu.Mesh(r.Mesh!);

@@ -17,6 +17,9 @@ internal sealed class Lifecycle
     internal readonly List<SceneBehaviour?> behaviours = new();
     int removedBehaviours;
 
+    /// <summary>Goes up whenever a component starts or stops being active and enabled, or is destroyed.</summary>
+    internal long Changes;
+
     // a value, so that a delayed destroy in the middle of a race makes no garbage
     struct DelayedDestroy
     {
@@ -64,12 +67,14 @@ internal sealed class Lifecycle
 
     void Enable(Component c)
     {
+        Changes++;
         c.IsEnabledLive = true;
         Call(c, Moment.Enabled);
     }
 
     void Disable(Component c)
     {
+        Changes++;
         c.IsEnabledLive = false;
         Call(c, Moment.Disabled);
     }
@@ -137,6 +142,7 @@ internal sealed class Lifecycle
     {
         if (delay > 0) { delayedDestroys.Add(new DelayedDestroy { Target = c, Due = rt.Clock.ScaledTime + delay }); return; }
         c.DestroyPending = true;
+        Changes++;
         if (c is SceneBehaviour b) rt.BehaviourEnded(b);
         componentDestroyQueue.Add(c);
     }
@@ -153,6 +159,7 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         o.IsDestroyed = true;
+        Changes++;
         rt.ObjectEnded(o);
         foreach (var child in o.Transform.children) MarkDestroyed(child.Owner);
     }

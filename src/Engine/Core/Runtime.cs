@@ -98,6 +98,11 @@ public sealed class Runtime : IDisposable
     public WebProbe Web { get => web ??= new WebProbe(Log); set => web = value; }
     WebProbe? web;
     internal Lifecycle Lifecycle { get; }
+    /// <summary>
+    /// Goes up whenever a component starts or stops being active and enabled (made, enabled, disabled, its
+    /// object activated or deactivated) or is destroyed: while it stays the same, the set of active and enabled components has not changed.
+    /// </summary>
+    public long ComponentChanges => Lifecycle.Changes;
     internal RoutineScheduler Routines { get; }
     internal NamedCalls NamedCalls { get; }
 
