@@ -24,8 +24,20 @@ internal sealed class WorldDrawer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
+    // room is made ahead for a scene's renderers when it opens and when more come than there was room for
+    int reservedFor;
+    Scene? reservedIn;
+
     public void BeginFrame(Runtime runtime, SceneContents contents)
     {
+        if (contents.Renderers.Count > reservedFor || runtime.Scenes.ActiveScene != reservedIn)
+        {
+            reservedIn = runtime.Scenes.ActiveScene;
+            reservedFor = contents.Renderers.Count + contents.Renderers.Count / 4;
+            batches.Reserve(contents.Renderers);
+            shadows.Reserve(reservedFor);
+            translucentInSight.EnsureCapacity(reservedFor);
+        }
         lit.SetScene(runtime.Rendering, contents);
         if (contents.Labels.Count > 0) labels.WarmUp();
     }
