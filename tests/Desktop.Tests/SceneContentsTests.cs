@@ -58,6 +58,8 @@ public class SceneContentsTests
             ("a step after it", () => runtime.Step(1 / 60f)),
             ("a renderer destroyed", () => SceneObject.Destroy(c.GetComponent<MeshRenderer>())),
             ("a renderer added", () => b.AddComponent(new MeshRenderer { Mesh = Triangle })),
+            ("the first of its two renderers disabled", () => b.GetComponent<MeshRenderer>()!.Enabled = false),
+            ("it enabled again, before the second", () => b.GetComponent<MeshRenderer>()!.Enabled = true),
             ("an object made", () => Thing(runtime, "d")),
             ("its mesh taken away", () => b.GetComponent<MeshRenderer>()!.Mesh = null),
             ("a label's text emptied", () => sign.Text = ""),
@@ -65,6 +67,8 @@ public class SceneContentsTests
             ("it put away", () => runtime.Pool.PutAway(spark!)),
             ("it shown again", () => runtime.Pool.Show(pool, Vector3.One, Quaternion.Identity)),
             ("a camera disabled", () => runtime.Objects.First(o => o.Name == "camera").GetComponent<Camera>()!.Enabled = false),
+            ("the light destroyed", () => SceneObject.Destroy(runtime.Objects.First(o => o.Name == "sun"))),
+            ("a behaviour-only object made", () => new SceneObject(runtime, "empty").AddComponent(new BoxCollider())),
         };
         foreach (var (what, change) in changes)
         {

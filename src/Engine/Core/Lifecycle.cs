@@ -17,9 +17,6 @@ internal sealed class Lifecycle
     internal readonly List<SceneBehaviour?> behaviours = new();
     int removedBehaviours;
 
-    /// <summary>Goes up whenever a component starts or stops being active and enabled, or is destroyed.</summary>
-    internal long Changes;
-
     // a value, so that a delayed destroy in the middle of a race makes no garbage
     struct DelayedDestroy
     {
@@ -67,14 +64,14 @@ internal sealed class Lifecycle
 
     void Enable(Component c)
     {
-        Changes++;
+        if (c.Drawn) rt.DrawnChange(c, true);
         c.IsEnabledLive = true;
         Call(c, Moment.Enabled);
     }
 
     void Disable(Component c)
     {
-        Changes++;
+        if (c.Drawn) rt.DrawnChange(c, false);
         c.IsEnabledLive = false;
         Call(c, Moment.Disabled);
     }
@@ -142,7 +139,6 @@ internal sealed class Lifecycle
     {
         if (delay > 0) { delayedDestroys.Add(new DelayedDestroy { Target = c, Due = rt.Clock.ScaledTime + delay }); return; }
         c.DestroyPending = true;
-        Changes++;
         if (c is SceneBehaviour b) rt.BehaviourEnded(b);
         componentDestroyQueue.Add(c);
     }
@@ -159,7 +155,6 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         o.IsDestroyed = true;
-        Changes++;
         rt.ObjectEnded(o);
         foreach (var child in o.Transform.children) MarkDestroyed(child.Owner);
     }

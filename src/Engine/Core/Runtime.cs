@@ -99,10 +99,13 @@ public sealed class Runtime : IDisposable
     WebProbe? web;
     internal Lifecycle Lifecycle { get; }
     /// <summary>
-    /// Goes up whenever a component starts or stops being active and enabled (made, enabled, disabled, its
-    /// object activated or deactivated) or is destroyed: while it stays the same, the set of active and enabled components has not changed.
+    /// Told whenever a renderer, camera, light, 3D label or particle emitter starts (true) or stops (false) being
+    /// active and enabled: made, enabled, disabled, its object activated or deactivated, or finished after a destroy
+    /// (it reads as destroyed from the destroy on). A renderer keeps its set of things to draw by it.
     /// </summary>
-    public long ComponentChanges => Lifecycle.Changes;
+    public event Action<Component, bool>? DrawnChanged;
+
+    internal void DrawnChange(Component c, bool live) => DrawnChanged?.Invoke(c, live);
     internal RoutineScheduler Routines { get; }
     internal NamedCalls NamedCalls { get; }
 
