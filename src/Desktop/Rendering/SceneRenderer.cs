@@ -37,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         int w = (int)area.Width, h = (int)area.Height;
         contents.Collect(runtime);
+        if (runtime.Scenes.ActiveScene != uploadedFor) FindHidden(runtime);
         if (contents.Regathered || ++framesSinceUpload >= RefreshUploadsEvery) KeepUploaded();
         world.BeginFrame(runtime, contents);
         settings = runtime.Rendering;
@@ -89,11 +90,33 @@ internal sealed class SceneRenderer : IDisposable
     void KeepUploaded()
     {
         framesSinceUpload = 0;
-        foreach (var r in contents.Renderers)
+        foreach (var r in contents.Renderers) Upload(r);
+        foreach (var r in hidden)
+            if (!r.IsDestroyed) Upload(r);
+    }
+
+    void Upload(MeshRenderer r)
+    {
+        if (r.Mesh is { } mesh) gpu.Mesh(mesh);
+        if (r.Material is { } m) gpu.Texture(m.MainTexture);
+    }
+
+    // The renderers of objects that are there but not shown when a scene opens (a rider's dummy, a light
+    // that comes on later, copies kept in a pool): kept uploaded too, so showing them later uploads nothing.
+    readonly List<MeshRenderer> hidden = new();
+    Scene? uploadedFor;
+
+    void FindHidden(Runtime runtime)
+    {
+        uploadedFor = runtime.Scenes.ActiveScene;
+        hidden.Clear();
+        foreach (var o in runtime.Objects)
         {
-            gpu.Mesh(r.Mesh!);
-            if (r.Material is { } m) gpu.Texture(m.MainTexture);
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+                if (c is MeshRenderer r && !r.IsActiveAndEnabled) hidden.Add(r);
         }
+        framesSinceUpload = RefreshUploadsEvery; // uploads them on this frame
     }
 
     void RenderInto(Camera camera, Engine.RenderTexture target, RenderSettings settings)
