@@ -13,6 +13,7 @@ namespace Rampline.Desktop;
 internal sealed class MeshBatches
 {
     const int KeepFrames = 120;
+    const int SpareLooks = 256; // groups kept ready for looks that come into view later
     readonly Dictionary<Key, Batch> batches = new();
     readonly List<Key> stale = new();
     readonly Stack<Batch> spare = new(); // groups dropped, for the looks that come into view later
@@ -58,7 +59,10 @@ internal sealed class MeshBatches
         int room = opaque + opaque / 4; // and some for the objects a race brings on
         if (models.Length < room) models = new Matrix4x4[room];
         added.EnsureCapacity(room);
+        // looks that come later, such as a picture that scrolls (a new offset each frame, until dropped)
+        for (int i = spare.Count; i < SpareLooks; i++) spare.Push(new Batch());
         int groups = batches.Count + spare.Count;
+        batches.EnsureCapacity(groups);
         stale.EnsureCapacity(groups);
         spare.EnsureCapacity(groups);
     }

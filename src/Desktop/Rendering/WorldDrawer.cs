@@ -41,6 +41,7 @@ internal sealed class WorldDrawer : IDisposable
             batches.Reserve(contents.Renderers);
             shadows.Reserve(reservedFor);
             translucentInSight.EnsureCapacity(reservedFor);
+            if (spheres.Length < reservedFor) spheres = new Sphere[reservedFor];
         }
         lit.SetScene(runtime.Rendering, contents);
         if (contents.Labels.Count > 0) labels.WarmUp();
