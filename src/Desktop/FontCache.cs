@@ -14,6 +14,7 @@ internal sealed unsafe class FontCache : IDisposable
     static readonly int[] Codepoints = MakeCodepoints();
     readonly Dictionary<int, Entry> fonts = new();
     readonly Dictionary<int, Glyphs?> prepared = new();
+    readonly Dictionary<int, Task<Glyphs?>> drawing = new(); // sizes asked for by GetOrNearest, drawn on another thread
     readonly List<int> stale = new();
     readonly Task<(string? Path, byte[]? Data)> file = Task.Run(ReadSans);
     bool searched, failed;
@@ -63,6 +64,40 @@ internal sealed unsafe class FontCache : IDisposable
         }
         entry.LastUsed = frame;
         return entry.Font;
+    }
+
+    /// <summary>
+    /// A font to draw <paramref name="pixelSize"/> text with, without stalling the frame on a size not
+    /// loaded yet: that size's glyphs are drawn on another thread (and uploaded between frames, see
+    /// <see cref="EndFrame"/>), and meanwhile the nearest size loaded stands in, scaled to it by raylib.
+    /// Only when no size is loaded at all is the size loaded on the spot, as <see cref="Get"/> does.
+    /// </summary>
+    public Font GetOrNearest(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 4, 256);
+        if (fonts.ContainsKey(pixelSize) || prepared.ContainsKey(pixelSize) || failed || file.Result.Data is null) return Get(pixelSize);
+        int near = Nearest(pixelSize, fonts.Keys);
+        if (near == 0) return Get(pixelSize);
+        if (!drawing.ContainsKey(pixelSize)) DrawAside(pixelSize);
+        return Get(near);
+    }
+
+    // apart from GetOrNearest, so that only a size started here makes the closure
+    void DrawAside(int pixelSize) => drawing[pixelSize] = Task.Run(() => Rasterize(pixelSize));
+
+    /// <summary>
+    /// The loaded size that stands in best for <paramref name="pixelSize"/>: the smallest one above it
+    /// (glyphs scaled down keep their edges), else the largest below it; 0 when none is loaded.
+    /// </summary>
+    public static int Nearest<T>(int pixelSize, Dictionary<int, T>.KeyCollection loaded)
+    {
+        int above = int.MaxValue, below = 0;
+        foreach (int size in loaded)
+        {
+            if (size >= pixelSize && size < above) above = size;
+            if (size < pixelSize && size > below) below = size;
+        }
+        return above != int.MaxValue ? above : below;
     }
 
     /// <summary>
@@ -134,10 +169,21 @@ internal sealed unsafe class FontCache : IDisposable
         }
     }
 
-    /// <summary>Called between frames: past a number of sizes, unloads those not used lately.</summary>
+    /// <summary>
+    /// Called between frames: uploads one size drawn on another thread, if one is done (about a
+    /// millisecond), and past a number of sizes unloads those not used lately.
+    /// </summary>
     public void EndFrame()
     {
         frame++;
+        foreach (var (size, task) in drawing)
+        {
+            if (!task.IsCompleted) continue;
+            drawing.Remove(size);
+            prepared[size] = task.IsCompletedSuccessfully ? task.Result : null;
+            Get(size);
+            break;
+        }
         if (fonts.Count <= MaxSizes) return;
         foreach (var (size, e) in fonts)
             if (frame - e.LastUsed > KeepFrames) stale.Add(size);
@@ -162,6 +208,9 @@ internal sealed unsafe class FontCache : IDisposable
     {
         foreach (var e in fonts.Values) Raylib.UnloadFont(e.Font);
         fonts.Clear();
+        foreach (var task in drawing.Values)
+            if (task.Wait(Timeout.Infinite) && task.IsCompletedSuccessfully && task.Result is { } glyphs) Free(glyphs);
+        drawing.Clear();
         foreach (var glyphs in prepared.Values)
             if (glyphs is not null) Free(glyphs);
         prepared.Clear();

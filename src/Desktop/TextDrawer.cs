@@ -39,7 +39,8 @@ internal sealed class TextDrawer
         var (sx, sy) = Scales(toWindow);
         // its turn on screen
         float angle = MathF.Atan2(toWindow.M12, toWindow.M11) * MathUtil.Rad2Deg;
-        var font = fonts.Get(pixelSize);
+        // a size not loaded yet (one a text grows or shrinks through) is drawn from a loaded one, scaled, for the few frames until it is
+        var font = fonts.GetOrNearest(pixelSize);
         float spacing = Spacing(font, pixelSize);
 
         if (!layouts.TryGetValue(widget, out var layout))

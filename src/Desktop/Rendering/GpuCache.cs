@@ -43,6 +43,7 @@ internal sealed class GpuCache<TKey, TValue> where TKey : class
     {
         frame++;
         if (frame % KeepFrames != 0) return;
+        stale.EnsureCapacity(entries.Count); // grows only with the cache, not on the frame that finds them stale
         foreach (var (key, e) in entries)
             if (frame - e.LastUsed > KeepFrames) stale.Add(key);
         foreach (var key in stale)

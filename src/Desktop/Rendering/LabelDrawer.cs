@@ -22,7 +22,8 @@ internal sealed unsafe class LabelDrawer
     sealed class LabelText
     {
         public string Source = "";
-        public int[] Codepoints = Array.Empty<int>();
+        public int[] Codepoints = Array.Empty<int>(); // grows only, so a text that changes makes no garbage
+        public int Count;
     }
 
     public LabelDrawer(FontCache fonts) => this.fonts = fonts;
@@ -89,16 +90,16 @@ internal sealed unsafe class LabelDrawer
 
     static float Advance(Font font, int index) => font.Glyphs[index].AdvanceX != 0 ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;
 
-    int[] Codepoints(TextLabel3D label)
+    ReadOnlySpan<int> Codepoints(TextLabel3D label)
     {
         var entry = texts.GetOrCreateValue(label);
         if (!ReferenceEquals(entry.Source, label.Text) && entry.Source != label.Text)
         {
-            var list = new List<int>(label.Text.Length);
-            foreach (var rune in label.Text.EnumerateRunes()) list.Add(rune.Value);
-            entry.Codepoints = list.ToArray();
+            if (entry.Codepoints.Length < label.Text.Length) entry.Codepoints = new int[label.Text.Length];
+            entry.Count = 0;
+            foreach (var rune in label.Text.EnumerateRunes()) entry.Codepoints[entry.Count++] = rune.Value;
         }
         entry.Source = label.Text;
-        return entry.Codepoints;
+        return entry.Codepoints.AsSpan(0, entry.Count);
     }
 }

@@ -13,6 +13,7 @@ namespace Rampline.Desktop;
 internal sealed class MeshBatches
 {
     const int KeepFrames = 120;
+    const int SpareLooks = 256; // groups kept ready for looks that come into view later
     readonly Dictionary<Key, Batch> batches = new();
     readonly List<Key> stale = new();
     readonly Stack<Batch> spare = new(); // groups dropped, for the looks that come into view later
@@ -34,9 +35,41 @@ internal sealed class MeshBatches
         public EngineMaterial? First;
     }
 
+    static Key KeyOf(EngineMesh mesh, EngineMaterial material) =>
+        new(mesh, material.MainTexture, new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
+
+    /// <summary>
+    /// Makes room ahead for the scene's opaque renderers, in sight or not: a group for each of their looks and
+    /// room for all their copies, so that riding on along the track makes no new group and grows no array.
+    /// Call when more renderers are there than ever before.
+    /// </summary>
+    public void Reserve(List<Rampline.Engine.MeshRenderer> renderers)
+    {
+        int opaque = 0;
+        foreach (var r in renderers)
+        {
+            if (r.Material is not { } material || material.Color.A < 0.999f) continue;
+            opaque++;
+            var key = KeyOf(r.Mesh!, material);
+            if (batches.ContainsKey(key)) continue;
+            var batch = spare.Count > 0 ? spare.Pop() : new Batch();
+            batch.LastUsed = frame;
+            batches[key] = batch;
+        }
+        int room = opaque + opaque / 4; // and some for the objects a race brings on
+        if (models.Length < room) models = new Matrix4x4[room];
+        added.EnsureCapacity(room);
+        // looks that come later, such as a picture that scrolls (a new offset each frame, until dropped)
+        for (int i = spare.Count; i < SpareLooks; i++) spare.Push(new Batch());
+        int groups = batches.Count + spare.Count;
+        batches.EnsureCapacity(groups);
+        stale.EnsureCapacity(groups);
+        spare.EnsureCapacity(groups);
+    }
+
     public void Add(EngineMesh mesh, EngineMaterial material, in Matrix4x4 model)
     {
-        var key = new Key(mesh, material.MainTexture, new Vector4(material.TextureOffset, material.TextureScale.X, material.TextureScale.Y));
+        var key = KeyOf(mesh, material);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = spare.Count > 0 ? spare.Pop() : new Batch(); // a kept one is empty: Reset ends every drawing

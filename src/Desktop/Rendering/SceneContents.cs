@@ -3,7 +3,13 @@ using Camera = Rampline.Engine.Camera;
 
 namespace Rampline.Desktop;
 
-/// <summary>What there is to draw this frame, gathered in one pass over the live objects.</summary>
+/// <summary>
+/// What there is to draw this frame. The active and enabled renderers, cameras, lights, labels and
+/// emitters are kept in the order of their objects, gathered once in a pass over the live objects and
+/// then kept up to date as the engine reports each one made, enabled, disabled or destroyed
+/// (<see cref="Runtime.DrawnChanged"/>). Each frame only leaves out those marked destroyed since and
+/// those with nothing to show (no mesh, no text, no particles).
+/// </summary>
 internal sealed class SceneContents
 {
     public readonly List<Camera> Cameras = new();
@@ -11,14 +17,52 @@ internal sealed class SceneContents
     public readonly List<Light> Lights = new();
     public readonly List<TextLabel3D> Labels = new();
     public readonly List<ParticleEmitter> Emitters = new();
+    // every active and enabled one, in the order of the objects
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<Light> lights = new();
+    readonly List<TextLabel3D> labels = new();
+    readonly List<ParticleEmitter> emitters = new();
+    Runtime? keptFrom;
+    bool changed;
+
+    /// <summary>Set by <see cref="Collect"/> when the set changed since the frame before.</summary>
+    public bool Regathered { get; private set; }
 
     public void Collect(Runtime runtime)
     {
+        if (!ReferenceEquals(runtime, keptFrom)) Gather(runtime);
+        Regathered = changed;
+        changed = false;
         Cameras.Clear();
+        foreach (var c in cameras)
+            if (!c.IsDestroyed) Cameras.Add(c);
         Renderers.Clear();
+        foreach (var r in renderers)
+            if (r.Mesh is not null && !r.IsDestroyed) Renderers.Add(r);
         Lights.Clear();
+        foreach (var l in lights)
+            if (!l.IsDestroyed) Lights.Add(l);
         Labels.Clear();
+        foreach (var t in labels)
+            if (t.Text.Length > 0 && !t.IsDestroyed) Labels.Add(t);
         Emitters.Clear();
+        foreach (var e in emitters)
+            if (e.ParticleCount > 0 && !e.IsDestroyed) Emitters.Add(e);
+        SortCamerasByDepth();
+    }
+
+    void Gather(Runtime runtime)
+    {
+        if (keptFrom is not null) keptFrom.DrawnChanged -= Change;
+        keptFrom = runtime;
+        runtime.DrawnChanged += Change;
+        changed = true;
+        cameras.Clear();
+        renderers.Clear();
+        lights.Clear();
+        labels.Clear();
+        emitters.Clear();
         var objects = runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -31,15 +75,56 @@ internal sealed class SceneContents
                 if (!c.Enabled || c.IsDestroyed) continue;
                 switch (c)
                 {
-                    case MeshRenderer r when r.Mesh is not null: Renderers.Add(r); break;
-                    case Camera cam: Cameras.Add(cam); break;
-                    case Light l: Lights.Add(l); break;
-                    case TextLabel3D t when t.Text.Length > 0: Labels.Add(t); break;
-                    case ParticleEmitter e when e.ParticleCount > 0: Emitters.Add(e); break;
+                    case MeshRenderer r: renderers.Add(r); break;
+                    case Camera cam: cameras.Add(cam); break;
+                    case Light l: lights.Add(l); break;
+                    case TextLabel3D t: labels.Add(t); break;
+                    case ParticleEmitter e: emitters.Add(e); break;
                 }
             }
         }
-        SortCamerasByDepth();
+    }
+
+    void Change(Component c, bool live)
+    {
+        changed = true;
+        switch (c)
+        {
+            case MeshRenderer r: Place(renderers, r, live); break;
+            case Camera cam: Place(cameras, cam, live); break;
+            case Light l: Place(lights, l, live); break;
+            case TextLabel3D t: Place(labels, t, live); break;
+            case ParticleEmitter e: Place(emitters, e, live); break;
+        }
+    }
+
+    /// <summary>Puts a component in its place in the order of the objects (and of the components on one object), or takes it out.</summary>
+    static void Place<T>(List<T> list, T c, bool live) where T : Component
+    {
+        int at = list.BinarySearch(c, ObjectOrder<T>.Instance);
+        if (live && at < 0) list.Insert(~at, c);
+        else if (!live && at >= 0) list.RemoveAt(at);
+    }
+
+    /// <summary>Objects in the order they were made (the order of <see cref="Runtime.Objects"/>), then a component's place on its object.</summary>
+    sealed class ObjectOrder<T> : IComparer<T> where T : Component
+    {
+        public static readonly ObjectOrder<T> Instance = new();
+
+        public int Compare(T? a, T? b)
+        {
+            if (ReferenceEquals(a, b)) return 0;
+            int bySerial = a!.Owner.Serial.CompareTo(b!.Owner.Serial);
+            if (bySerial != 0) return bySerial;
+            var components = a.Owner.Components;
+            int ia = -1, ib = -1;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (ReferenceEquals(components[i], a)) ia = i;
+                if (ReferenceEquals(components[i], b)) ib = i;
+            }
+            return ia.CompareTo(ib);
+        }
     }
 
     /// <summary>The first directional light, which lights the scene; null when there is none.</summary>

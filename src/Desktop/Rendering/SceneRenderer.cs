@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     // Set when no camera of the window has an image effect this frame: Present then draws the
     // cameras straight into the window, sparing the off-screen picture and its copy.
     bool direct;
+    const int RefreshUploadsEvery = 60; // frames; the cache unloads what has not been asked for in 600
+    int framesSinceUpload;
     RenderSettings? settings;
 
     /// <summary>
@@ -35,7 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         int w = (int)area.Width, h = (int)area.Height;
         contents.Collect(runtime);
-        KeepUploaded();
+        if (runtime.Scenes.ActiveScene != uploadedFor) FindHidden(runtime);
+        if (contents.Regathered || ++framesSinceUpload >= RefreshUploadsEvery) KeepUploaded();
         world.BeginFrame(runtime, contents);
         settings = runtime.Rendering;
         if (multisample.Problem is { } problem && !toldNoMultisample)
@@ -82,15 +85,38 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Every mesh and picture of the active objects goes to the GPU as soon as the object is there, in
     /// sight or not, and stays while it is: a race does not stall on an upload when a piece of the
-    /// track comes into view.
+    /// track comes into view. Done when the renderers change, and every second to keep them from being unloaded.
     /// </summary>
     void KeepUploaded()
     {
-        foreach (var r in contents.Renderers)
+        framesSinceUpload = 0;
+        foreach (var r in contents.Renderers) Upload(r);
+        foreach (var r in hidden)
+            if (!r.IsDestroyed) Upload(r);
+    }
+
+    void Upload(MeshRenderer r)
+    {
+        if (r.Mesh is { } mesh) gpu.Mesh(mesh);
+        if (r.Material is { } m) gpu.Texture(m.MainTexture);
+    }
+
+    // The renderers of objects that are there but not shown when a scene opens (a rider's dummy, a light
+    // that comes on later, copies kept in a pool): kept uploaded too, so showing them later uploads nothing.
+    readonly List<MeshRenderer> hidden = new();
+    Scene? uploadedFor;
+
+    void FindHidden(Runtime runtime)
+    {
+        uploadedFor = runtime.Scenes.ActiveScene;
+        hidden.Clear();
+        foreach (var o in runtime.Objects)
         {
-            gpu.Mesh(r.Mesh!);
-            if (r.Material is { } m) gpu.Texture(m.MainTexture);
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+                if (c is MeshRenderer r && !r.IsActiveAndEnabled) hidden.Add(r);
         }
+        framesSinceUpload = RefreshUploadsEvery; // uploads them on this frame
     }
 
     void RenderInto(Camera camera, Engine.RenderTexture target, RenderSettings settings)

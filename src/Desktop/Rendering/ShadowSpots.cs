@@ -39,6 +39,13 @@ internal sealed class ShadowSpots
         return found;
     }
 
+    /// <summary>Makes room ahead for the spots of this many renderers.</summary>
+    public void Reserve(int renderers)
+    {
+        kept.EnsureCapacity(renderers);
+        gone.EnsureCapacity(renderers);
+    }
+
     /// <summary>Once in a while forgets the spots of objects that are gone.</summary>
     public void EndFrame()
     {

@@ -17,6 +17,10 @@ internal sealed class WorldDrawer : IDisposable
     readonly List<MeshRenderer> translucentInSight = new();
     Matrix4x4[] run = new Matrix4x4[64]; // the matrices of a run of see-through copies
     readonly ShadowSpots shadows = new();
+    // each renderer's bounding sphere in the world, at the same place as in the renderer list, while it stays where it was
+    Sphere[] spheres = new Sphere[256];
+
+    readonly record struct Sphere(MeshRenderer? Renderer, Engine.Mesh? Mesh, int Version, Vector3 Center, float Radius);
 
     public WorldDrawer(GpuResources gpu, FontCache fonts)
     {
@@ -24,8 +28,21 @@ internal sealed class WorldDrawer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
+    // room is made ahead for a scene's renderers when it opens and when more come than there was room for
+    int reservedFor;
+    Scene? reservedIn;
+
     public void BeginFrame(Runtime runtime, SceneContents contents)
     {
+        if (contents.Renderers.Count > reservedFor || runtime.Scenes.ActiveScene != reservedIn)
+        {
+            reservedIn = runtime.Scenes.ActiveScene;
+            reservedFor = contents.Renderers.Count + contents.Renderers.Count / 4;
+            batches.Reserve(contents.Renderers);
+            shadows.Reserve(reservedFor);
+            translucentInSight.EnsureCapacity(reservedFor);
+            if (spheres.Length < reservedFor) spheres = new Sphere[reservedFor];
+        }
         lit.SetScene(runtime.Rendering, contents);
         if (contents.Labels.Count > 0) labels.WarmUp();
     }
@@ -52,17 +69,21 @@ internal sealed class WorldDrawer : IDisposable
     /// <summary>One walk over the renderers: the opaque ones in sight are drawn in groups, the see-through ones in sight are kept, in order, for after them.</summary>
     void DrawOpaqueMeshes(SceneContents contents, Frustum frustum)
     {
-        foreach (var r in contents.Renderers)
+        var list = contents.Renderers;
+        if (spheres.Length < list.Count) Array.Resize(ref spheres, Math.Max(list.Count, spheres.Length * 2));
+        for (int i = 0; i < list.Count; i++)
         {
+            var r = list[i];
             var material = r.Material;
             if (material is null) continue;
             bool translucent = material.Color.A < 0.999f;
             var mesh = r.Mesh!;
             var t = r.Transform;
             // out of sight: skipped before its world matrix is made or it joins a batch
-            var center = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) / 2);
-            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(t.LossyScale);
-            if (!frustum.Sees(center, radius)) continue;
+            ref var sphere = ref spheres[i];
+            if (!ReferenceEquals(sphere.Renderer, r) || !ReferenceEquals(sphere.Mesh, mesh) || sphere.Version != t.Version)
+                sphere = new Sphere(r, mesh, t.Version, t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) / 2), (mesh.BoundsMax - mesh.BoundsMin).Length() / 2 * MaxScale(t.LossyScale));
+            if (!frustum.Sees(sphere.Center, sphere.Radius)) continue;
             if (translucent) translucentInSight.Add(r);
             else batches.Add(mesh, material, GlMatrices.Model(t));
         }

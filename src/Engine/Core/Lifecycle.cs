@@ -65,12 +65,14 @@ internal sealed class Lifecycle
 
     void Enable(Component c)
     {
+        if (c.Drawn) rt.DrawnChange(c, true);
         c.IsEnabledLive = true;
         Call(c, Moment.Enabled);
     }
 
     void Disable(Component c)
     {
+        if (c.Drawn) rt.DrawnChange(c, false);
         c.IsEnabledLive = false;
         Call(c, Moment.Disabled);
     }

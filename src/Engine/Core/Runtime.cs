@@ -98,6 +98,14 @@ public sealed class Runtime : IDisposable
     public WebProbe Web { get => web ??= new WebProbe(Log); set => web = value; }
     WebProbe? web;
     internal Lifecycle Lifecycle { get; }
+    /// <summary>
+    /// Told whenever a renderer, camera, light, 3D label or particle emitter starts (true) or stops (false) being
+    /// active and enabled: made, enabled, disabled, its object activated or deactivated, or finished after a destroy
+    /// (it reads as destroyed from the destroy on). A renderer keeps its set of things to draw by it.
+    /// </summary>
+    public event Action<Component, bool>? DrawnChanged;
+
+    internal void DrawnChange(Component c, bool live) => DrawnChanged?.Invoke(c, live);
     internal RoutineScheduler Routines { get; }
     internal NamedCalls NamedCalls { get; }
 

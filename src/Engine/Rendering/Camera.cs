@@ -19,6 +19,7 @@ public enum CameraClear
 /// </summary>
 public sealed class Camera : Component
 {
+    internal override bool Drawn => true;
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.3f;

@@ -10,6 +10,7 @@ public enum ShadowMode { None, Hard, Soft }
 /// </summary>
 public sealed class Light : Component
 {
+    internal override bool Drawn => true;
     public LightKind Kind { get; set; } = LightKind.Directional;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;

@@ -3,6 +3,7 @@ namespace Rampline.Engine;
 /// <summary>Draws a mesh at its object's transform with a material.</summary>
 public sealed class MeshRenderer : Component
 {
+    internal override bool Drawn => true;
     public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
     /// <summary>Draws a soft round shadow on the ground under the object.</summary>

@@ -16,6 +16,7 @@ public enum EmissionMode
 /// </summary>
 public sealed class ParticleEmitter : SceneBehaviour
 {
+    internal override bool Drawn => true;
     Particle[] particles = Array.Empty<Particle>();
     int count;
     float emitDebt;

@@ -7,6 +7,7 @@ namespace Rampline.Engine;
 /// </summary>
 public sealed class TextLabel3D : Component
 {
+    internal override bool Drawn => true;
     /// <summary>The font size used when <see cref="FontSize"/> is 0.</summary>
     public const int DefaultFontSize = 13;
 
