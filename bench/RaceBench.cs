@@ -30,14 +30,14 @@ public sealed class RaceBench : IBenchmark
 
     public void Run(string[] args)
     {
-        int races = int.Parse(Option(args, "--races") ?? "1", CultureInfo.InvariantCulture);
+        int races = int.Parse(BenchOptions.Option(args, "--races") ?? "1", CultureInfo.InvariantCulture);
         for (int i = 0; i < races; i++) RunOne(args);
     }
 
     void RunOne(string[] args)
     {
-        string scene = Option(args, "--scene") ?? "Level19";
-        int seed = int.Parse(Option(args, "--seed") ?? "7", CultureInfo.InvariantCulture);
+        string scene = BenchOptions.Option(args, "--scene") ?? "Level19";
+        int seed = int.Parse(BenchOptions.Option(args, "--seed") ?? "7", CultureInfo.InvariantCulture);
         var c = CultureInfo.InvariantCulture;
         using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         using var h = new HeadlessHarness(GameBuild.Scenes(), seed) { FrameSeconds = FrameSeconds };
@@ -144,9 +144,4 @@ public sealed class RaceBench : IBenchmark
         return best;
     }
 
-    static string? Option(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 }

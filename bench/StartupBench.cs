@@ -19,10 +19,10 @@ public sealed partial class StartupBench : IBenchmark
 
     public void Run(string[] args)
     {
-        string exe = Option(args, "--exe") ?? "src/Desktop/bin/Release/net10.0/rampline";
-        int runs = int.Parse(Option(args, "--runs") ?? "5", CultureInfo.InvariantCulture);
-        string scene = Option(args, "--scene") ?? "Level19";
-        double seconds = double.Parse(Option(args, "--seconds") ?? "32", CultureInfo.InvariantCulture);
+        if (BenchOptions.GameExecutable(args) is not { } exe) return;
+        int runs = int.Parse(BenchOptions.Option(args, "--runs") ?? "5", CultureInfo.InvariantCulture);
+        string scene = BenchOptions.Option(args, "--scene") ?? "Level19";
+        double seconds = double.Parse(BenchOptions.Option(args, "--seconds") ?? "32", CultureInfo.InvariantCulture);
         var c = CultureInfo.InvariantCulture;
         var firstFrames = new List<double>();
         var rates = new List<double>();
@@ -76,9 +76,4 @@ public sealed partial class StartupBench : IBenchmark
     [GeneratedRegex(@"First frame shown (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    static string? Option(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 }

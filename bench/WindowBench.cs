@@ -18,11 +18,11 @@ public sealed class WindowBench : IBenchmark
 
     public void Run(string[] args)
     {
-        string exe = Option(args, "--exe") ?? "src/Desktop/bin/Release/net10.0/rampline";
-        string scene = Option(args, "--scene") ?? "Level19";
-        string frames = Option(args, "--frames") ?? "1900";
-        string window = Option(args, "--window") ?? "540x960";
-        int runs = int.Parse(Option(args, "--runs") ?? "3", CultureInfo.InvariantCulture);
+        if (BenchOptions.GameExecutable(args) is not { } exe) return;
+        string scene = BenchOptions.Option(args, "--scene") ?? "Level19";
+        string frames = BenchOptions.Option(args, "--frames") ?? "1900";
+        string window = BenchOptions.Option(args, "--window") ?? "540x960";
+        int runs = int.Parse(BenchOptions.Option(args, "--runs") ?? "3", CultureInfo.InvariantCulture);
         Console.WriteLine($"window: {exe}, {scene}, {frames} frames at {window}");
         for (int r = 0; r < runs; r++)
         {
@@ -45,9 +45,4 @@ public sealed class WindowBench : IBenchmark
         }
     }
 
-    static string? Option(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 }
