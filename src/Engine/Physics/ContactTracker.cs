@@ -35,6 +35,13 @@ internal sealed class ContactTracker
 
     public void BeginStep() => step++;
 
+    /// <summary>Room for this many pairs touching at once, made now rather than when the crowd first grows that big.</summary>
+    public void KeepRoom(int count)
+    {
+        byKey.EnsureCapacity(count);
+        pairs.EnsureCapacity(count);
+    }
+
     /// <summary>
     /// Marks the pair as touching in this step and returns it; null while a pair of the other kind
     /// (a collider became a trigger or stopped being one) is still ending.

@@ -86,6 +86,12 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     /// </summary>
     public const int KeptBodies = 32;
 
+    /// <summary>
+    /// Collider pairs touching at once that the physics world has room for from the start (the
+    /// busiest level peaks at about 220: riders, track pieces, rings and sensors).
+    /// </summary>
+    public const int KeptPairs = 512;
+
     protected override void FirstRun()
     {
         cam = Runtime.FindWithTag("MainCamera");
@@ -93,6 +99,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         // the ring bursts this bike can have on show at once, made with the race rather than on a pickup
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
         Runtime.Physics.KeepSpareBodies(KeptBodies);
+        Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;
         brakeStartPoint = topSpeed / 4;
