@@ -17,12 +17,13 @@ sealed class PhysicsStepProbe : SceneBehaviour
     long started;
     int gen0AtStart;
     TimeSpan compilingAtStart;
+    DateTime startedAt;
     public double Worst, Total;
     public int Steps;
     public bool Recording;
     /// <summary>The race time of the frame being stepped, set by the bench.</summary>
     public float RaceTime;
-    public readonly List<(double Ms, float At, bool Collected, double CompilingMs)> Slowest = new(Kept + 1);
+    public readonly List<(double Ms, float At, bool Collected, double CompilingMs, DateTime From, DateTime To)> Slowest = new(Kept + 1);
 
     protected internal override void FirstRun() => StartRoutine(Watch());
     protected internal override void PhysicsStep()
@@ -30,6 +31,7 @@ sealed class PhysicsStepProbe : SceneBehaviour
         gen0AtStart = GC.CollectionCount(0);
         compilingAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         started = Stopwatch.GetTimestamp();
+        startedAt = DateTime.UtcNow;
     }
 
     IEnumerator Watch()
@@ -45,7 +47,7 @@ sealed class PhysicsStepProbe : SceneBehaviour
             if (Slowest.Count < Kept || ms > Slowest[^1].Ms)
             {
                 double compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds;
-                Slowest.Add((ms, RaceTime, GC.CollectionCount(0) != gen0AtStart, compiling));
+                Slowest.Add((ms, RaceTime, GC.CollectionCount(0) != gen0AtStart, compiling, startedAt, DateTime.UtcNow));
                 Slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                 if (Slowest.Count > Kept) Slowest.RemoveAt(Kept);
             }

@@ -19,7 +19,7 @@ namespace Rampline.Bench;
 /// --alloc-frames (the commonest sizes of what a frame allocated), --frame-lines (every frame after the first
 /// seconds that allocated: its bytes, what it made, and the log lines it wrote),
 /// --exact (every racer's position, to the last digit, every 60 frames: for telling whether a change alters the race),
-/// --multi-threaded (physics on the library's worker threads), --races N (ride the race N times in one process, each from a fresh start).
+/// --compiled (the methods compiled in the four slowest physics steps), --multi-threaded (physics on the library's worker threads), --races N (ride the race N times in one process, each from a fresh start).
 /// </summary>
 public sealed class RaceBench : IBenchmark
 {
@@ -40,6 +40,7 @@ public sealed class RaceBench : IBenchmark
         int seed = int.Parse(BenchOptions.Option(args, "--seed") ?? "7", CultureInfo.InvariantCulture);
         var c = CultureInfo.InvariantCulture;
         using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+        using var compiled = args.Contains("--compiled") ? new CompiledMethods() : null;
         using var h = new HeadlessHarness(GameBuild.Scenes(), seed) { FrameSeconds = FrameSeconds };
         h.Runtime.Physics.MultiThreaded = args.Contains("--multi-threaded");
         SteeringBot.DriveEveryRace(h.Runtime);
@@ -119,6 +120,9 @@ public sealed class RaceBench : IBenchmark
         Console.WriteLine(string.Format(c, "physics steps after the first {0} s: {1}, mean {2:0.000} ms, worst {3:0.000} ms",
             SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
         Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}{(s.CompilingMs >= 0.05 ? $" ({s.CompilingMs:0.0} ms compiling)" : "")}"))));
+        if (compiled is not null)
+            foreach (var slow in probe.Slowest.Take(4))
+                Console.WriteLine(string.Create(c, $"  compiled in the {slow.Ms:0.0} ms step at {slow.At:0.00} s: ") + string.Join(", ", compiled.Between(slow.From, slow.To)));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
         if (sizes != null)
