@@ -42,7 +42,7 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
-    /// <summary>True for the kinds a renderer draws (meshes, cameras, lights, 3D labels, particles): their changes count in <see cref="Runtime.DrawnChanges"/>.</summary>
+    /// <summary>True for the kinds a renderer draws (meshes, cameras, lights, 3D labels, particles): each start and stop of theirs is told through <see cref="Runtime.DrawnChanged"/>.</summary>
     internal virtual bool Drawn => false;
 
     // Engine-side hooks: called by the lifecycle for every component kind.
