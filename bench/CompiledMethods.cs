@@ -4,7 +4,8 @@ namespace Rampline.Bench;
 
 /// <summary>
 /// Listens to the runtime's own events for each method it compiles, with the time it was compiled,
-/// so that a slow moment can be told by the code that was first met in it.
+/// so that a slow moment can be told by the code that was first met in it. The events come from every
+/// thread: the runtime's own recompiling of busy methods and the code compiled ahead are among them.
 /// </summary>
 sealed class CompiledMethods : EventListener
 {

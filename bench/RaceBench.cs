@@ -19,7 +19,7 @@ namespace Rampline.Bench;
 /// --alloc-frames (the commonest sizes of what a frame allocated), --frame-lines (every frame after the first
 /// seconds that allocated: its bytes, what it made, and the log lines it wrote),
 /// --exact (every racer's position, to the last digit, every 60 frames: for telling whether a change alters the race),
-/// --compiled (the methods compiled in the four slowest physics steps), --multi-threaded (physics on the library's worker threads), --races N (ride the race N times in one process, each from a fresh start).
+/// --compiled (the methods compiled in the four slowest physics steps), --multi-threaded (physics on the library's worker threads), --no-code-ahead (nothing compiled ahead on a background thread, as the game does from its start), --races N (ride the race N times in one process, each from a fresh start).
 /// </summary>
 public sealed class RaceBench : IBenchmark
 {
@@ -31,6 +31,8 @@ public sealed class RaceBench : IBenchmark
     public void Run(string[] args)
     {
         int races = int.Parse(BenchOptions.Option(args, "--races") ?? "1", CultureInfo.InvariantCulture);
+        // as the game's headless run does; --no-code-ahead leaves every method to its first call
+        if (!args.Contains("--no-code-ahead")) CodeAhead.Start(typeof(GameBuild).Assembly);
         for (int i = 0; i < races; i++) RunOne(args);
     }
 
@@ -122,7 +124,7 @@ public sealed class RaceBench : IBenchmark
         Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}{(s.CompilingMs >= 0.05 ? $" ({s.CompilingMs:0.0} ms compiling)" : "")}"))));
         if (compiled is not null)
             foreach (var slow in probe.Slowest.Take(4))
-                Console.WriteLine(string.Create(c, $"  compiled in the {slow.Ms:0.0} ms step at {slow.At:0.00} s: ") + string.Join(", ", compiled.Between(slow.From, slow.To)));
+                Console.WriteLine(string.Create(c, $"  compiled, on any thread, in the {slow.Ms:0.0} ms step at {slow.At:0.00} s: ") + string.Join(", ", compiled.Between(slow.From, slow.To)));
         Console.WriteLine($"final place of the player: {ranking.PlayerRank} of {ranking.allRacers.Count}");
         Console.Write(places);
         if (sizes != null)

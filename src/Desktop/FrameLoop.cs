@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rampline.Engine;
+using Rampline.Game;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -108,6 +109,8 @@ internal sealed class FrameLoop : IDisposable
             long swapped = Stopwatch.GetTimestamp();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
             LogFirstFrame();
+            // with the first frame up, the code a race will meet is compiled aside (once per process)
+            CodeAhead.Start(typeof(GameBuild).Assembly);
             // The sound device is opened once the first frame is on the screen: a sound server can
             // take a while to answer, and a frame's worth of sound later nobody hears the difference.
             audio ??= new AudioOutput(runtime, options.Mute, volume);

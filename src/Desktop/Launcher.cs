@@ -71,7 +71,11 @@ internal static class Launcher
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);
-            if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
+            if (options.HeadlessSeconds is { } seconds)
+            {
+                CodeAhead.Start(typeof(GameBuild).Assembly); // no frame to show first
+                return RunHeadless(runtime, seconds);
+            }
             return GameWindow.Run(runtime, options, display!);
         }
     }
