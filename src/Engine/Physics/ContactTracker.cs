@@ -35,11 +35,29 @@ internal sealed class ContactTracker
 
     public void BeginStep() => step++;
 
-    /// <summary>Room for this many pairs touching at once, made now rather than when the crowd first grows that big.</summary>
+    /// <summary>
+    /// Room for this many pairs touching at once, made now rather than when the crowd first grows that big:
+    /// the pairs themselves too, kept as ended ones are, so that colliders meeting for the first time take
+    /// kept pairs and the roomier kept ones stay for pairs that outgrow their point lists.
+    /// </summary>
     public void KeepRoom(int count)
     {
         byKey.EnsureCapacity(count);
         pairs.EnsureCapacity(count);
+        overlaps.EnsureCapacity(count);
+        nearby.EnsureCapacity(count);
+        if (order.Length < count)
+        {
+            orderKeys = new UInt128[count];
+            order = new int[count];
+        }
+        int kept = pairs.Count;
+        foreach (var s in spare)
+        {
+            s.EnsureCapacity(count);
+            kept += s.Count;
+        }
+        for (; kept < count; kept++) spare[0].Push(new ContactPair());
     }
 
     /// <summary>

@@ -41,12 +41,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Makes room ahead for this many collider pairs touching at once, and for groups of up to
     /// <paramref name="bodiesInTouch"/> moving bodies touching one another, so a crowded moment of play grows
-    /// nothing: in the contact tracker now, and in the physics library at the next step, once the colliders
+    /// nothing: in the contact tracker and the pair filter now, and in the physics library at the next step, once the colliders
     /// waiting now are built, for their bodies and for the spare ones made then.
     /// </summary>
     public void KeepRoomForPairs(int count, int bodiesInTouch = DefaultBodiesInTouch)
     {
         Contacts.KeepRoom(count);
+        pairFilter.KeepRoom(count);
         keptPairs = Math.Max(keptPairs, count);
         keptBodiesInTouch = Math.Max(keptBodiesInTouch, bodiesInTouch);
         libraryRoomWanted = true;

@@ -81,6 +81,38 @@ public class LibraryRoomTests
         Assert.Equal(0, pile.BytesOver(FallSteps));
     }
 
+    sealed class TriggerCounter : SceneBehaviour
+    {
+        public int Entered;
+        protected internal override void OnTriggerEntered(Collider other) => Entered++;
+    }
+
+    /// <summary>As riders pass a row of gates and sensors: a crowd of pairs that were never met before. Returns the bytes of their first meetings.</summary>
+    static long BallsThroughGates(List<TriggerCounter> counters)
+    {
+        using var f = new PhysicsFixture();
+        for (int z = 0; z < 4; z++)
+            f.Object("zone" + z, new Vector3(0, -1, z * 3)).AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(12, 1, 2) });
+        for (int i = 0; i < 40; i++)
+            counters.Add(f.Ball(new Vector3(i % 10 * 1.2f - 6, 0, i / 10 * 3), radius: 0.4f).Owner.AddComponent(new TriggerCounter()));
+        f.Physics.KeepRoomForPairs(512);
+        f.Step(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(30);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Bodies_entering_triggers_for_the_first_time_allocate_nothing_once_room_is_made()
+    {
+        // A first world on this thread makes what the runtime and the library make once per thread or process.
+        BallsThroughGates(new List<TriggerCounter>());
+        var counters = new List<TriggerCounter>();
+        long bytes = BallsThroughGates(counters);
+        Assert.All(counters, c => Assert.Equal(1, c.Entered));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_pile_with_room_made_plays_out_as_one_without()
     {
