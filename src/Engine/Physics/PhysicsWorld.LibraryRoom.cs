@@ -26,11 +26,14 @@ public sealed partial class PhysicsWorld
     const int ContactsPerBody = 16;
     /// <summary>Moving bodies touching one moving body: seen at most 5.</summary>
     const int ConnectionsPerBody = 8;
-    /// <summary>Moving bodies touching one another in one group (the library's island), unless asked for more: the race has shown 7, a pile of 300 on a wide floor 12.</summary>
+    /// <summary>
+    /// Moving bodies touching one another in one group (the library's island), unless asked for more: the race
+    /// has shown 7, a pile of 300 on a wide floor 12. A dense pile can be one group of all its bodies.
+    /// </summary>
     public const int DefaultBodiesInTouch = 16;
     /// <summary>Empty islands kept in the library's pool, for bodies to come and for islands that part.</summary>
     const int SpareIslands = 64;
-    /// <summary>Candidates room is made for in each swept shape's list of hits: seen at most 4.</summary>
+    /// <summary>Candidates room is made for in each swept shape's list of hits: the race has shown more than 8.</summary>
     const int HitsPerSweep = 16;
 
     int keptPairs, keptBodiesInTouch;
@@ -40,9 +43,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Makes room ahead for this many collider pairs touching at once, and for groups of up to
-    /// <paramref name="bodiesInTouch"/> moving bodies touching one another, so a crowded moment of play grows
-    /// nothing: in the contact tracker and the pair filter now, and in the physics library at the next step, once the colliders
-    /// waiting now are built, for their bodies and for the spare ones made then.
+    /// <paramref name="bodiesInTouch"/> moving bodies touching one another, so a crowded moment of play
+    /// grows nothing: in the contact tracker and the pair filter now, and in the physics library at the
+    /// next step, once the colliders waiting now are built, for their bodies and the spare ones made then.
     /// </summary>
     public void KeepRoomForPairs(int count, int bodiesInTouch = DefaultBodiesInTouch)
     {

@@ -77,7 +77,7 @@ public class LibraryRoomTests
         Assert.True(pile.Physics.LibraryRoomMade, string.Join("\n", pile.Log));
         pile.Step(FallSteps + RestSteps);
         pile.DropAgain();
-        // Without the room, the library's islands and contact lists grow through this fall (about 30 bytes a step).
+        // Without the room, the library's islands and contact lists grow through this fall (about 170 bytes a step).
         Assert.Equal(0, pile.BytesOver(FallSteps));
     }
 
