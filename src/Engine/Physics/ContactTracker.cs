@@ -169,7 +169,16 @@ internal sealed class ContactTracker
             pair.TakeRoomOf(roomier);
             spare[RoomClass(roomier.Room)].Push(roomier);
         }
-        else pair.Room *= 2; // as the lists grow
+        else
+        {
+            // The lists grow, and a spare pair as roomy is made with them: the next crowd as busy as this one
+            // but for a pair or two (the same fall again, say) finds it, where growing by one would grow again.
+            pair.Room *= 2;
+            var extra = new ContactPair { Room = pair.Room };
+            extra.ForA.Reserve(pair.Room);
+            extra.ForB.Reserve(pair.Room);
+            spare[RoomClass(extra.Room)].Push(extra);
+        }
     }
 
     static int RoomClass(int room) => Math.Min(BitOperations.Log2((uint)room) - 2, 4);

@@ -67,11 +67,13 @@ public class LibraryRoomTests
         protected internal override void OnCollisionContinue(Collision c) => Contacts += c.ContactCount;
     }
 
-    [Fact]
-    public void A_pile_falling_again_allocates_nothing_once_room_is_made()
+    [Theory]
+    [InlineData(60)] // the same fall needs a few more roomy point lists than the first did
+    [InlineData(120)] // islands of many bodies, on island objects other than the first fall's
+    public void A_pile_falling_again_allocates_nothing_once_room_is_made(int bodies)
     {
-        using var pile = new Pile(120, log: false);
-        pile.Physics.KeepRoomForPairs(512, bodiesInTouch: 120);
+        using var pile = new Pile(bodies, log: false);
+        pile.Physics.KeepRoomForPairs(512, bodiesInTouch: bodies);
         pile.Step(1);
         // Fails when an update of the physics library renamed one of the pools room is made in.
         Assert.True(pile.Physics.LibraryRoomMade, string.Join("\n", pile.Log));
