@@ -72,6 +72,7 @@ public sealed class PhysicsBench : IBenchmark
         var dropped = Drop(rt, bodies, half);
         var start = dropped.Select(b => b.Transform.Position).ToList();
         var rotations = dropped.Select(b => b.Transform.Rotation).ToList();
+        rt.Physics.KeepRoomForPairs(2 * bodies, bodiesInTouch: 32); // as a race does, made in the next step (1000 bodies: groups of 18)
         rt.Step(Step); // builds every shape; not part of the figures
 
         var (fallRate, fallBytes) = Time(rt, FallSteps);

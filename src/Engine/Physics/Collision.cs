@@ -30,6 +30,8 @@ public sealed class Collision
     /// <summary>The impulse the contact gave the receiving side in this step (along the contact normals).</summary>
     public Vector3 Impulse { get; internal set; }
 
+    internal void Reserve(int points) => contacts.EnsureCapacity(points);
+
     internal void Clear()
     {
         contacts.Clear();

@@ -35,11 +35,29 @@ internal sealed class ContactTracker
 
     public void BeginStep() => step++;
 
-    /// <summary>Room for this many pairs touching at once, made now rather than when the crowd first grows that big.</summary>
+    /// <summary>
+    /// Room for this many pairs touching at once, made now rather than when the crowd first grows that big:
+    /// the pairs themselves too, kept as ended ones are, so that colliders meeting for the first time take
+    /// kept pairs and the roomier kept ones stay for pairs that outgrow their point lists.
+    /// </summary>
     public void KeepRoom(int count)
     {
         byKey.EnsureCapacity(count);
         pairs.EnsureCapacity(count);
+        overlaps.EnsureCapacity(count);
+        nearby.EnsureCapacity(count);
+        if (order.Length < count)
+        {
+            orderKeys = new UInt128[count];
+            order = new int[count];
+        }
+        int kept = pairs.Count;
+        foreach (var s in spare)
+        {
+            s.EnsureCapacity(count);
+            kept += s.Count;
+        }
+        for (; kept < count; kept++) spare[0].Push(new ContactPair());
     }
 
     /// <summary>
@@ -151,7 +169,16 @@ internal sealed class ContactTracker
             pair.TakeRoomOf(roomier);
             spare[RoomClass(roomier.Room)].Push(roomier);
         }
-        else pair.Room *= 2; // as the lists grow
+        else
+        {
+            // The lists grow, and a spare pair as roomy is made with them: the next crowd as busy as this one
+            // but for a pair or two (the same fall again, say) finds it, where growing by one would grow again.
+            pair.Room *= 2;
+            var extra = new ContactPair { Room = pair.Room };
+            extra.ForA.Reserve(pair.Room);
+            extra.ForB.Reserve(pair.Room);
+            spare[RoomClass(extra.Room)].Push(extra);
+        }
     }
 
     static int RoomClass(int room) => Math.Min(BitOperations.Log2((uint)room) - 2, 4);

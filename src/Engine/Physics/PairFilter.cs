@@ -34,6 +34,13 @@ internal sealed class PairFilter : IBroadPhaseFilter
         this.spheres = spheres;
     }
 
+    /// <summary>Room for this many pairs met in a step and forgotten at once, made now rather than when a crowd first grows that big.</summary>
+    public void KeepRoom(int count)
+    {
+        metIn.EnsureCapacity(count);
+        gone.EnsureCapacity(count);
+    }
+
     /// <summary>Called before each world step of that length.</summary>
     public void BeginStep(float seconds)
     {

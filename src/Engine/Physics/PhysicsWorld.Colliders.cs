@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         pending.Clear();
         UpdateMasses();
         if (sparesWanted > 0) MakeSpareBodies();
+        if (libraryRoomWanted) MakeLibraryRoom();
     }
 
     /// <summary>(Re)builds a collider's shapes on its body, or on a static body of its own.</summary>

@@ -62,9 +62,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void KeepSpareBodies(int count) => sparesWanted = Math.Max(sparesWanted, Math.Min(count, SpareBodyLimit));
 
-    /// <summary>Makes room ahead for this many collider pairs touching at once, so a crowded moment of play grows nothing.</summary>
-    public void KeepRoomForPairs(int count) => Contacts.KeepRoom(count);
-
     int sparesWanted;
 
     void MakeSpareBodies()
@@ -73,6 +70,7 @@ public sealed partial class PhysicsWorld
         {
             var j = world.CreateRigidBody();
             defaultDeactivation = j.DeactivationTime;
+            KeepBodyRoom(j);
             KeepBody(j);
         }
         sparesWanted = 0;
