@@ -12,8 +12,9 @@ namespace Rampline.Bench;
 /// awake), the rest that follows (bodies asleep, contacts still reported every step), and a second
 /// fall of the same bodies from their first places (every pool of contacts warm by then).
 /// Both on one thread and on the physics library's worker threads (results are the same), these
-/// either sleeping between steps (the default) or kept awake.
-/// Usage: physics [resting steps to measure, default 1000]
+/// either sleeping between steps (the default) or kept awake. The fall also says how much of each step
+/// was the library's own (its step by its own clock; the rest is the engine's part and the frame around it).
+/// Usage: physics [resting steps to measure, default 1000] [--threads N: the library's worker count, its own choice by default]
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -27,6 +28,15 @@ public sealed class PhysicsBench : IBenchmark
     public void Run(string[] args)
     {
         int resting = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 1000;
+        if (BenchOptions.Option(args, "--threads") is { } option)
+        {
+            if (!int.TryParse(option, out int count) || count < 1)
+            {
+                Console.Error.WriteLine($"--threads wants a whole number from 1 up, not \"{option}\"");
+                return;
+            }
+            Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(count);
+        }
         Console.WriteLine($"physics: steps of {Step} s; fall = first {FallSteps} steps after the drop, rest = {resting} steps after {SettleSteps} more; median of {Runs} runs");
         Table("one thread", multiThreaded: false, resting);
         int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
@@ -40,11 +50,11 @@ public sealed class PhysicsBench : IBenchmark
     {
         Measure(300, 100, multiThreaded, workersStayAwake); // warm-up: compile everything before timing
         Console.WriteLine(title);
-        Console.WriteLine("bodies | fall: steps/s  us/body-step  bytes/step | rest: steps/s  us/step  us/body-step  bytes/step  awake | again: steps/s  bytes/step");
+        Console.WriteLine("bodies | fall: steps/s  us/body-step  bytes/step  library ms/step | rest: steps/s  us/step  us/body-step  bytes/step  awake | again: steps/s  bytes/step");
         foreach (int bodies in new[] { 100, 300, 1000 })
         {
             var r = Median(bodies, resting, multiThreaded, workersStayAwake);
-            Console.WriteLine($"{bodies,6} | {r.FallRate,13:F0}  {1e6 / r.FallRate / bodies,12:F2}  {r.FallBytes,10:F0} | "
+            Console.WriteLine($"{bodies,6} | {r.FallRate,13:F0}  {1e6 / r.FallRate / bodies,12:F2}  {r.FallBytes,10:F0}  {r.FallLibraryMs,15:F3} | "
                 + $"{r.RestRate,13:F0}  {1e6 / r.RestRate,7:F0}  {1e6 / r.RestRate / bodies,12:F3}  {r.RestBytes,10:F1}  {r.Awake,5} | "
                 + $"{r.AgainRate,14:F0}  {r.AgainBytes,10:F0}");
         }
@@ -56,11 +66,11 @@ public sealed class PhysicsBench : IBenchmark
         var runs = new Result[Runs];
         for (int i = 0; i < Runs; i++) runs[i] = Measure(bodies, resting, multiThreaded, workersStayAwake);
         static double Mid(Result[] rs, Func<Result, double> f) => rs.Select(f).Order().ElementAt(rs.Length / 2);
-        return new Result(Mid(runs, r => r.FallRate), Mid(runs, r => r.FallBytes), Mid(runs, r => r.RestRate),
+        return new Result(Mid(runs, r => r.FallRate), Mid(runs, r => r.FallBytes), Mid(runs, r => r.FallLibraryMs), Mid(runs, r => r.RestRate),
             Mid(runs, r => r.RestBytes), (int)Mid(runs, r => r.Awake), Mid(runs, r => r.AgainRate), Mid(runs, r => r.AgainBytes));
     }
 
-    readonly record struct Result(double FallRate, double FallBytes, double RestRate, double RestBytes, int Awake, double AgainRate, double AgainBytes);
+    readonly record struct Result(double FallRate, double FallBytes, double FallLibraryMs, double RestRate, double RestBytes, int Awake, double AgainRate, double AgainBytes);
 
     static Result Measure(int bodies, int resting, bool multiThreaded, bool workersStayAwake)
     {
@@ -75,28 +85,34 @@ public sealed class PhysicsBench : IBenchmark
         rt.Physics.KeepRoomForPairs(2 * bodies, bodiesInTouch: 32); // as a race does, made in the next step (1000 bodies: groups of 18)
         rt.Step(Step); // builds every shape; not part of the figures
 
-        var (fallRate, fallBytes) = Time(rt, FallSteps);
+        var (fallRate, fallBytes, fallLibraryMs) = Time(rt, FallSteps);
         for (int i = 0; i < SettleSteps; i++) rt.Step(Step);
         int awake = dropped.Count(b => b.J!.IsActive);
-        var (restRate, restBytes) = Time(rt, resting);
+        var (restRate, restBytes, _) = Time(rt, resting);
         foreach (var (body, position, rotation) in dropped.Zip(start, rotations))
         {
             body.Transform.SetPositionAndRotation(position, rotation);
             body.Velocity = body.AngularVelocity = Vector3.Zero;
         }
         rt.Step(Step);
-        var (againRate, againBytes) = Time(rt, FallSteps);
-        return new Result(fallRate, fallBytes, restRate, restBytes, awake, againRate, againBytes);
+        var (againRate, againBytes, _) = Time(rt, FallSteps);
+        return new Result(fallRate, fallBytes, fallLibraryMs, restRate, restBytes, awake, againRate, againBytes);
     }
 
-    static (double stepsPerSecond, double bytesPerStep) Time(Runtime rt, int steps)
+    /// <summary>Steps per second, bytes per step, and how long the library's own step took of each (by its own clock).</summary>
+    static (double stepsPerSecond, double bytesPerStep, double libraryMs) Time(Runtime rt, int steps)
     {
         // Every thread's allocations: a multi-threaded step also runs on the library's workers.
         long before = GC.GetTotalAllocatedBytes(precise: true);
+        double library = 0;
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) rt.Step(Step);
+        for (int i = 0; i < steps; i++)
+        {
+            rt.Step(Step);
+            foreach (double ms in rt.Physics.LibraryTimings) library += ms;
+        }
         double seconds = clock.Elapsed.TotalSeconds;
-        return (steps / seconds, (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)steps);
+        return (steps / seconds, (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)steps, library / steps);
     }
 
     /// <summary>A ground grid of 4-unit cells and four ramps, sized to the crowd; returns the half width of the drop area.</summary>

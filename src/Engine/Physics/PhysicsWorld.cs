@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal ContactTracker Contacts { get; }
 
+    /// <summary>The library's own timings of its last step, in milliseconds, one for each of its parts.</summary>
+    internal ReadOnlySpan<double> LibraryTimings => world.DebugTimings;
+
     /// <summary>
     /// Steps the simulation on the library's worker threads. Results and callbacks are the same as on
     /// one thread; off by default, so that physics never competes with the rest of the machine unasked.
