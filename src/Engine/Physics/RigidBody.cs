@@ -189,4 +189,11 @@ public sealed class RigidBody : Component
     internal override void EngineEnabled() => Runtime.Physics.AddBody(this);
     internal override void EngineDisabled() => Runtime.Physics.RemoveBody(this);
     internal override void EngineDestroyed() => Runtime.Physics.RemoveBody(this);
+
+    /// <summary>Comes back still, with no force left over from before, as a new body would.</summary>
+    internal override void EnginePutAway()
+    {
+        velocity = angularVelocity = Vector3.Zero;
+        SteadyAcceleration = InstantChange = SteadyAngular = InstantAngular = Vector3.Zero;
+    }
 }
