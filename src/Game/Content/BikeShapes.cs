@@ -12,7 +12,11 @@ public static class BikeShapes
     public sealed record ShapeParts(Mesh Painted, Mesh Dark, Mesh Chrome, Mesh? Accent, Wheel Front, Wheel Rear);
 
     /// <summary>A wheel: its radius, tyre width and where its axle sits along the bike.</summary>
-    public readonly record struct Wheel(float Radius, float Width, float Z);
+    public readonly record struct Wheel(float Radius, float Width, float Z)
+    {
+        public Mesh Tyre => Meshes.Cylinder(Radius, Width, 20);
+        public Mesh Hub => Meshes.Cylinder(Radius * 0.45f, Width + 0.02f, 10);
+    }
 
     static readonly Dictionary<BikeShape, ShapeParts> cache = new();
 
@@ -181,6 +185,8 @@ public static class BikeShapes
                 rear = new Wheel(0.42f, 0.16f, -0.78f);
                 break;
         }
+        // the wheels' meshes too, so that a model of this shape built later (a rider unlocked mid-race) makes none
+        foreach (var w in new[] { front, rear }) _ = (w.Tyre, w.Hub);
         return new ShapeParts(paint.Build("BikeFrame" + n), dark.Build("BikeDarkParts" + n), chrome.Build("Exhaust" + n),
             accent?.Build("BikeAccent" + n), front, rear);
     }

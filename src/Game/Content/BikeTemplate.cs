@@ -110,9 +110,9 @@ public static class BikeTemplate
         foreach (var (wheelName, z, w) in new[] { ("FrontWheel", WheelBase, shape.Front), ("RearWheel", -WheelBase, shape.Rear) })
         {
             var wheel = Parts.Child(bike, wheelName, new Vector3(0, w.Radius, w.Z));
-            var tyre = Parts.Shape(wheel, "Tyre", Meshes.Cylinder(w.Radius, w.Width, 20), Palette.Tyre, Vector3.Zero);
+            var tyre = Parts.Shape(wheel, "Tyre", w.Tyre, Palette.Tyre, Vector3.Zero);
             tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
-            var hub = Parts.Shape(wheel, "Hub", Meshes.Cylinder(w.Radius * 0.45f, w.Width + 0.02f, 10), look.Shape == BikeShape.Electric ? look.Accent : Palette.Chrome, Vector3.Zero);
+            var hub = Parts.Shape(wheel, "Hub", w.Hub, look.Shape == BikeShape.Electric ? look.Accent : Palette.Chrome, Vector3.Zero);
             hub.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
             if (!ride) continue;
             wheel.AddComponent<WheelControl>();

@@ -168,7 +168,7 @@ public sealed partial class OpponentController
 
     RigidBody? looseBike; // the bike's own body while crashed, put away at the respawn and enabled again at the next crash
 
-    /// <summary>The bike's loose body: the one put away at the last respawn, still, or a new one at the first crash.</summary>
+    /// <summary>The bike's loose body, made with the race and put away at each respawn; a new one if it is gone.</summary>
     RigidBody LooseBike(SceneObject bike)
     {
         if (looseBike is null || looseBike.IsDestroyed) return looseBike = bike.AddComponent(new RigidBody { Mass = CrashBikeMass });
