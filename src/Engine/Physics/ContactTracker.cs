@@ -35,11 +35,14 @@ internal sealed class ContactTracker
 
     public void BeginStep() => step++;
 
-    /// <summary>Room for this many pairs touching at once, made now rather than when the crowd first grows that big.</summary>
+    /// <summary>Room for this many pairs touching at once, and the pairs themselves, made now rather than when the crowd first grows that big.</summary>
     public void KeepRoom(int count)
     {
         byKey.EnsureCapacity(count);
         pairs.EnsureCapacity(count);
+        int have = pairs.Count;
+        foreach (var room in spare) have += room.Count;
+        for (; have < count; have++) spare[0].Push(new ContactPair());
     }
 
     /// <summary>

@@ -55,7 +55,8 @@ public sealed partial class OpponentController
         if (collision.Collider.Owner.Tag == "ground") isGrounded = false;
     }
 
-    readonly RoutinePool<LandingSparks> landings = new(2);
+    // an opponent bouncing along a rough stretch lands again and again within one burst's 0.9 s
+    readonly RoutinePool<LandingSparks> landings = new(8);
 
     IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, null);
 
