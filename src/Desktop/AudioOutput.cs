@@ -40,11 +40,11 @@ internal sealed class AudioOutput : IDisposable
         if (!active) runtime.Log.Notice("No audio device: the game runs silently");
     }
 
-    // The first look puts the library's chatter in the log; a retry every few seconds says the same again,
-    // so it is dropped rather than caught and logged (it made garbage every 5 s on a machine without sound).
+    // The first look puts the library's chatter and raylib's own warning in the log; a retry every few seconds
+    // says the same again, so both are dropped rather than logged (they made garbage every 5 s on a machine without sound).
     void Open(bool retry)
     {
-        if (retry) NativeStderr.Discard(Raylib.InitAudioDevice);
+        if (retry) RaylibLog.Quietly(static () => NativeStderr.Discard(Raylib.InitAudioDevice));
         else NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
         sinceLook.Restart();
         if (!Raylib.IsAudioDeviceReady()) return;

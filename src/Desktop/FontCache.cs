@@ -15,7 +15,6 @@ internal sealed unsafe class FontCache : IDisposable
     readonly Dictionary<int, Entry> fonts = new();
     readonly Dictionary<int, Glyphs?> prepared = new();
     readonly Dictionary<int, Task<Glyphs?>> drawing = new(); // sizes asked for by GetOrNearest, drawn on another thread
-    readonly List<int> stale = new();
     readonly Task<(string? Path, byte[]? Data)> file = Task.Run(ReadSans);
     bool searched, failed;
     long frame;
@@ -185,14 +184,12 @@ internal sealed unsafe class FontCache : IDisposable
             break;
         }
         if (fonts.Count <= MaxSizes) return;
-        foreach (var (size, e) in fonts)
-            if (frame - e.LastUsed > KeepFrames) stale.Add(size);
-        foreach (var size in stale)
+        foreach (var (size, e) in fonts) // removing while going through is allowed for a dictionary
         {
-            Raylib.UnloadFont(fonts[size].Font);
+            if (frame - e.LastUsed <= KeepFrames) continue;
+            Raylib.UnloadFont(e.Font);
             fonts.Remove(size);
         }
-        stale.Clear();
     }
 
     static int[] MakeCodepoints()

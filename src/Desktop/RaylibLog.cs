@@ -13,6 +13,15 @@ namespace Rampline.Desktop;
 internal static unsafe class RaylibLog
 {
     static Log? target;
+    static bool quiet;
+
+    /// <summary>Runs the call with raylib's lines dropped: for a call tried again whose lines are already in the log.</summary>
+    public static void Quietly(Action call)
+    {
+        quiet = true;
+        try { call(); }
+        finally { quiet = false; }
+    }
 
     public static void RouteTo(Log log)
     {
@@ -26,7 +35,7 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            if (target is not { } log) return;
+            if (target is not { } log || quiet) return;
             string message = Logging.GetLogMessage((nint)text, (nint)args);
             if ((TraceLogLevel)level >= TraceLogLevel.Error) log.Error("raylib: " + message);
             else log.Info($"raylib {(TraceLogLevel)level}: {message}");

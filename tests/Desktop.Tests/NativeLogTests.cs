@@ -45,4 +45,15 @@ public class NativeLogTests
         Assert.Equal(1, log.ErrorCount);
         Assert.True(log.Contains("Error: raylib: SHADER: failed"));
     }
+
+    [Fact]
+    public void Raylib_s_lines_during_a_quiet_call_are_dropped_and_those_after_it_kept()
+    {
+        using var log = new Log(null, LogEcho.None);
+        RaylibLog.RouteTo(log);
+        RaylibLog.Quietly(static () => Raylib.TraceLog(TraceLogLevel.Warning, "AUDIO: dropped on a retry"));
+        Raylib.TraceLog(TraceLogLevel.Warning, "AUDIO: kept");
+        Assert.False(log.Contains("dropped on a retry"));
+        Assert.True(log.Contains("raylib Warning: AUDIO: kept"), string.Join("\n", log.Recent));
+    }
 }

@@ -10,7 +10,6 @@ internal sealed class GpuCache<TKey, TValue> where TKey : class
     readonly Dictionary<TKey, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly Func<TKey, TValue> upload;
     readonly Action<TValue> unload;
-    readonly List<TKey> stale = new();
     long frame;
 
     sealed class Entry
@@ -43,15 +42,13 @@ internal sealed class GpuCache<TKey, TValue> where TKey : class
     {
         frame++;
         if (frame % KeepFrames != 0) return;
-        stale.EnsureCapacity(entries.Count); // grows only with the cache, not on the frame that finds them stale
+        // removing while going through is allowed for a dictionary, and needs no list of what to remove
         foreach (var (key, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) stale.Add(key);
-        foreach (var key in stale)
         {
-            unload(entries[key].Value);
+            if (frame - e.LastUsed <= KeepFrames) continue;
+            unload(e.Value);
             entries.Remove(key);
         }
-        stale.Clear();
     }
 
     public void Clear()

@@ -15,7 +15,6 @@ internal sealed class MeshBatches
     const int KeepFrames = 120;
     const int SpareLooks = 256; // groups kept ready for looks that come into view later
     readonly Dictionary<Key, Batch> batches = new();
-    readonly List<Key> stale = new();
     readonly Stack<Batch> spare = new(); // groups dropped, for the looks that come into view later
     readonly List<(Batch Batch, Matrix4x4 Model)> added = new();
     // every group's matrices, one group after another (laid out by Arrange); grows only when more copies are in sight than ever before
@@ -63,7 +62,6 @@ internal sealed class MeshBatches
         for (int i = spare.Count; i < SpareLooks; i++) spare.Push(new Batch());
         int groups = batches.Count + spare.Count;
         batches.EnsureCapacity(groups);
-        stale.EnsureCapacity(groups);
         spare.EnsureCapacity(groups);
     }
 
@@ -153,13 +151,11 @@ internal sealed class MeshBatches
     {
         frame++;
         if (frame % KeepFrames != 0) return;
-        foreach (var (key, b) in batches)
-            if (frame - b.LastUsed > KeepFrames) stale.Add(key);
-        foreach (var key in stale)
+        foreach (var (key, b) in batches) // removing while going through is allowed for a dictionary
         {
-            spare.Push(batches[key]);
+            if (frame - b.LastUsed <= KeepFrames) continue;
+            spare.Push(b);
             batches.Remove(key);
         }
-        stale.Clear();
     }
 }

@@ -29,7 +29,7 @@ internal sealed class ShadowSpots
             drop = spot.Drop;
             return spot.Found;
         }
-        var own = r.Owner.GetComponentInParent<RigidBody>();
+        var own = RigidBody.Moving(r.Owner);
         bool found = r.Runtime.Physics.Raycast(from + new Vector3(0, 0.05f, 0), -Vector3.UnitY, Reach, out var hit, ignore: own);
         point = hit.Point;
         drop = hit.Distance;

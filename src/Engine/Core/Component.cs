@@ -19,6 +19,7 @@ public abstract class Component
     internal bool Woken;
     internal bool IsEnabledLive; // true between an enabled and a disabled callback
     internal bool DestroyPending;
+    internal bool PutAwayPending; // to be disabled with the frame's destroys; enabling it again before then cancels that
 
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed => DestroyPending || Owner is null || Owner.IsDestroyed;
@@ -29,6 +30,7 @@ public abstract class Component
         get => enabled;
         set
         {
+            if (value) PutAwayPending = false;
             if (enabled == value) return;
             enabled = value;
             if (Owner != null && !IsDestroyed && Woken) Owner.Runtime.Lifecycle.RefreshEnabled(this);
@@ -51,4 +53,6 @@ public abstract class Component
     internal virtual void EngineEnabled() { }
     internal virtual void EngineDisabled() { }
     internal virtual void EngineDestroyed() { }
+    /// <summary>Put away (disabled at the end of the frame): drops what a new component would not have when enabled again.</summary>
+    internal virtual void EnginePutAway() { }
 }

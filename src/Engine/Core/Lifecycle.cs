@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     readonly List<Component> pendingWake = new();
     readonly List<SceneBehaviour> pendingFirstRun = new();
     readonly List<SceneObject> destroyQueue = new();
-    readonly List<Component> componentDestroyQueue = new();
+    readonly List<(Component Component, bool PutAway)> componentDestroyQueue = new(); // put away: disabled, not destroyed
     readonly List<DelayedDestroy> delayedDestroys = new();
     internal readonly List<SceneBehaviour?> behaviours = new();
     int removedBehaviours;
@@ -141,7 +141,15 @@ internal sealed class Lifecycle
         if (delay > 0) { delayedDestroys.Add(new DelayedDestroy { Target = c, Due = rt.Clock.ScaledTime + delay }); return; }
         c.DestroyPending = true;
         if (c is SceneBehaviour b) rt.BehaviourEnded(b);
-        componentDestroyQueue.Add(c);
+        componentDestroyQueue.Add((c, false));
+    }
+
+    /// <summary>Disables the component where a destroy asked for now would take effect, in the same order.</summary>
+    public void PutAway(Component c)
+    {
+        if (c.PutAwayPending) return;
+        c.PutAwayPending = true;
+        componentDestroyQueue.Add((c, true));
     }
 
     /// <summary>Destroys at once, with the disabled and destroyed callbacks; used by scene unloads and quit.</summary>
@@ -180,7 +188,18 @@ internal sealed class Lifecycle
         // in the order asked for; destroyed callbacks may ask for more, which join the end
         for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
-            var c = componentDestroyQueue[i];
+            var (c, putAway) = componentDestroyQueue[i];
+            if (putAway)
+            {
+                // not when enabled again since; a destroy asked for since finishes it at its own entry
+                if (c.PutAwayPending)
+                {
+                    c.Enabled = false;
+                    c.EnginePutAway();
+                }
+                c.PutAwayPending = false;
+                continue;
+            }
             FinishComponent(c);
             c.Owner.components.Remove(c);
         }

@@ -168,6 +168,17 @@ public sealed class SceneObject
         component.Owner.Runtime.Lifecycle.Destroy(component, delay);
     }
 
+    /// <summary>
+    /// Disables the component at the end of the frame, where and in the order a destroy would take effect,
+    /// so that it can be enabled again later in place of a new one. Until then it stays as it is;
+    /// setting <see cref="Component.Enabled"/> to true before then keeps it on.
+    /// </summary>
+    public static void PutAway(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        component.Owner.Runtime.Lifecycle.PutAway(component);
+    }
+
     /// <summary>Keeps this object (its root) across later scene loads that replace the current scenes.</summary>
     public void KeepAcrossLoads() => Runtime.Scenes.MakePersistent(this);
 

@@ -24,7 +24,6 @@ internal sealed class PairFilter : IBroadPhaseFilter
     // The step in which each pair last came up. Stamped rather than cleared: clearing a set as large as the
     // busiest step ever was would cost every step that much. Pairs long gone are forgotten now and then.
     readonly Dictionary<(ulong, ulong), long> metIn = new();
-    readonly List<(ulong, ulong)> gone = new();
     long step;
     float stepSeconds;
 
@@ -38,7 +37,6 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public void KeepRoom(int count)
     {
         metIn.EnsureCapacity(count);
-        gone.EnsureCapacity(count);
     }
 
     /// <summary>Called before each world step of that length.</summary>
@@ -51,10 +49,8 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     void ForgetGone()
     {
-        foreach (var (pair, at) in metIn)
-            if (at < step - 1) gone.Add(pair);
-        foreach (var pair in gone) metIn.Remove(pair);
-        gone.Clear();
+        foreach (var (pair, at) in metIn) // removing while going through is allowed for a dictionary, and grows no list
+            if (at < step - 1) metIn.Remove(pair);
     }
 
     /// <summary>False when the pair is done with here, true to leave it to the library.</summary>

@@ -186,7 +186,22 @@ public sealed class RigidBody : Component
         J.AngularVelocity = JitterMath.ToJ(angularVelocity);
     }
 
+    /// <summary>The body that moves <paramref name="o"/>: its own or the nearest one above it that is on (one disabled or put away moves nothing).</summary>
+    public static RigidBody? Moving(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Owner.GetComponent<RigidBody>() is { IsActiveAndEnabled: true } b) return b;
+        return null;
+    }
+
     internal override void EngineEnabled() => Runtime.Physics.AddBody(this);
     internal override void EngineDisabled() => Runtime.Physics.RemoveBody(this);
     internal override void EngineDestroyed() => Runtime.Physics.RemoveBody(this);
+
+    /// <summary>Comes back still, with no force left over from before, as a new body would.</summary>
+    internal override void EnginePutAway()
+    {
+        velocity = angularVelocity = Vector3.Zero;
+        SteadyAcceleration = InstantChange = SteadyAngular = InstantAngular = Vector3.Zero;
+    }
 }

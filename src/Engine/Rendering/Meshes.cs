@@ -10,6 +10,12 @@ public static class Meshes
 {
     static readonly Dictionary<string, Mesh> cache = new();
 
+    /// <summary>Makes room for <paramref name="count"/> more meshes than there are now, so that making them later grows nothing.</summary>
+    public static void KeepRoom(int count)
+    {
+        lock (cache) cache.EnsureCapacity(cache.Count + count);
+    }
+
     /// <summary>A box of <paramref name="size"/> (x width, y height, z depth).</summary>
     public static Mesh Box(Vector3 size) => Cached(Key("box", size), () =>
     {

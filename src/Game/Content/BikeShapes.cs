@@ -12,7 +12,11 @@ public static class BikeShapes
     public sealed record ShapeParts(Mesh Painted, Mesh Dark, Mesh Chrome, Mesh? Accent, Wheel Front, Wheel Rear);
 
     /// <summary>A wheel: its radius, tyre width and where its axle sits along the bike.</summary>
-    public readonly record struct Wheel(float Radius, float Width, float Z);
+    public readonly record struct Wheel(float Radius, float Width, float Z)
+    {
+        public Mesh Tyre => Meshes.Cylinder(Radius, Width, 20);
+        public Mesh Hub => Meshes.Cylinder(Radius * 0.45f, Width + 0.02f, 10);
+    }
 
     static readonly Dictionary<BikeShape, ShapeParts> cache = new();
 
@@ -181,9 +185,16 @@ public static class BikeShapes
                 rear = new Wheel(0.42f, 0.16f, -0.78f);
                 break;
         }
+        // the wheels' meshes too, so that a model of this shape built later (a rider unlocked mid-race) makes none
+        foreach (var w in new[] { front, rear }) _ = (w.Tyre, w.Hub);
         return new ShapeParts(paint.Build("BikeFrame" + n), dark.Build("BikeDarkParts" + n), chrome.Build("Exhaust" + n),
             accent?.Build("BikeAccent" + n), front, rear);
     }
+
+    // The helmets' extra parts, made with the first bike shape, so that a rider unlocked mid-race makes none
+    static readonly Mesh Visor = Box(0.26f, 0.09f, 0.06f), Peak = Box(0.3f, 0.04f, 0.2f), CrossGoggles = Box(0.3f, 0.08f, 0.06f),
+        ChinGuard = Box(0.12f, 0.08f, 0.16f), Face = Box(0.22f, 0.16f, 0.04f), OpenGoggles = Box(0.3f, 0.07f, 0.06f),
+        Crest = Box(0.06f, 0.14f, 0.36f), Horn = Meshes.Cylinder(0.035f, 0.26f, 8);
 
     /// <summary>What the helmet style adds to a plain helmet at <paramref name="head"/>.</summary>
     public static void HelmetExtras(SceneObject rider, BikeLook look, Vector3 head)
@@ -191,25 +202,25 @@ public static class BikeShapes
         switch (look.HelmetStyle)
         {
             case HelmetStyle.FullFace:
-                Parts.Shape(rider, "Visor", Meshes.Box(0.26f, 0.09f, 0.06f), Palette.BikeDark, head + new Vector3(0, 0.02f, 0.18f));
+                Parts.Shape(rider, "Visor", Visor, Palette.BikeDark, head + new Vector3(0, 0.02f, 0.18f));
                 break;
             case HelmetStyle.Motocross:
-                Parts.Shape(rider, "Peak", Meshes.Box(0.3f, 0.04f, 0.2f), look.Accent, head + new Vector3(0, 0.12f, 0.2f));
-                Parts.Shape(rider, "Goggles", Meshes.Box(0.3f, 0.08f, 0.06f), Palette.BikeDark, head + new Vector3(0, 0.01f, 0.19f));
-                Parts.Shape(rider, "ChinGuard", Meshes.Box(0.12f, 0.08f, 0.16f), look.Helmet, head + new Vector3(0, -0.13f, 0.18f));
+                Parts.Shape(rider, "Peak", Peak, look.Accent, head + new Vector3(0, 0.12f, 0.2f));
+                Parts.Shape(rider, "Goggles", CrossGoggles, Palette.BikeDark, head + new Vector3(0, 0.01f, 0.19f));
+                Parts.Shape(rider, "ChinGuard", ChinGuard, look.Helmet, head + new Vector3(0, -0.13f, 0.18f));
                 break;
             case HelmetStyle.Open:
-                Parts.Shape(rider, "Face", Meshes.Box(0.22f, 0.16f, 0.04f), Palette.Skin, head + new Vector3(0, -0.04f, 0.18f));
-                Parts.Shape(rider, "Goggles", Meshes.Box(0.3f, 0.07f, 0.06f), look.Accent, head + new Vector3(0, 0.06f, 0.19f));
+                Parts.Shape(rider, "Face", Face, Palette.Skin, head + new Vector3(0, -0.04f, 0.18f));
+                Parts.Shape(rider, "Goggles", OpenGoggles, look.Accent, head + new Vector3(0, 0.06f, 0.19f));
                 break;
             case HelmetStyle.Crest:
-                Parts.Shape(rider, "Visor", Meshes.Box(0.26f, 0.09f, 0.06f), Palette.BikeDark, head + new Vector3(0, 0.02f, 0.18f));
-                Parts.Shape(rider, "Crest", Meshes.Box(0.06f, 0.14f, 0.36f), look.Accent, head + new Vector3(0, 0.2f, -0.02f));
+                Parts.Shape(rider, "Visor", Visor, Palette.BikeDark, head + new Vector3(0, 0.02f, 0.18f));
+                Parts.Shape(rider, "Crest", Crest, look.Accent, head + new Vector3(0, 0.2f, -0.02f));
                 break;
             case HelmetStyle.Horned:
-                Parts.Shape(rider, "Face", Meshes.Box(0.22f, 0.16f, 0.04f), Palette.Skin, head + new Vector3(0, -0.04f, 0.18f));
+                Parts.Shape(rider, "Face", Face, Palette.Skin, head + new Vector3(0, -0.04f, 0.18f));
                 foreach (float side in new[] { -1f, 1f })
-                    Parts.Shape(rider, "Horn", Meshes.Cylinder(0.035f, 0.26f, 8), look.Accent, head + new Vector3(side * 0.22f, 0.14f, 0))
+                    Parts.Shape(rider, "Horn", Horn, look.Accent, head + new Vector3(side * 0.22f, 0.14f, 0))
                         .Transform.LocalEulerAngles = new Vector3(0, 0, side * -35f);
                 break;
         }

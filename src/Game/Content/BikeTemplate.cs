@@ -110,9 +110,9 @@ public static class BikeTemplate
         foreach (var (wheelName, z, w) in new[] { ("FrontWheel", WheelBase, shape.Front), ("RearWheel", -WheelBase, shape.Rear) })
         {
             var wheel = Parts.Child(bike, wheelName, new Vector3(0, w.Radius, w.Z));
-            var tyre = Parts.Shape(wheel, "Tyre", Meshes.Cylinder(w.Radius, w.Width, 20), Palette.Tyre, Vector3.Zero);
+            var tyre = Parts.Shape(wheel, "Tyre", w.Tyre, Palette.Tyre, Vector3.Zero);
             tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
-            var hub = Parts.Shape(wheel, "Hub", Meshes.Cylinder(w.Radius * 0.45f, w.Width + 0.02f, 10), look.Shape == BikeShape.Electric ? look.Accent : Palette.Chrome, Vector3.Zero);
+            var hub = Parts.Shape(wheel, "Hub", w.Hub, look.Shape == BikeShape.Electric ? look.Accent : Palette.Chrome, Vector3.Zero);
             hub.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
             if (!ride) continue;
             wheel.AddComponent<WheelControl>();
@@ -175,17 +175,33 @@ public static class BikeTemplate
         else BikeShapes.HelmetExtras(Parts.Shape(rider, "Helmet", helmetMesh, look.Helmet, head), look, Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
-            var shoulder = seated ? new Vector3(side * 0.21f, 0.58f, 0.16f) : new Vector3(side * 0.24f, 0.92f, 0);
-            var hand = seated ? new Vector3(side * points.GripHalfWidth, points.Grip.Y, points.Grip.Z) : new Vector3(side * 0.3f, 0.35f, 0.05f);
-            var (arm, armAt, armTurn) = Limb(shoulder, hand, 0.11f);
+            var (shoulder, hand, knee, foot) = seated ? SeatedJoints(points, side)
+                : (new Vector3(side * 0.24f, 0.92f, 0), new Vector3(side * 0.3f, 0.35f, 0.05f), new Vector3(side * 0.13f, -0.15f, 0.02f), new Vector3(side * 0.13f, -0.55f, 0));
+            var (arm, armAt, armTurn) = Limb(shoulder, hand, ArmThickness);
             SuitPart(side < 0 ? "LeftArm" : "RightArm", arm, armAt, armTurn, suit);
             Parts.Shape(rider, side < 0 ? "LeftGlove" : "RightGlove", Meshes.Box(0.1f, 0.1f, 0.12f), Palette.BikeDark, hand);
             var hipJoint = hip + new Vector3(side * 0.12f, 0.05f, 0);
-            var knee = seated ? new Vector3(side * 0.19f, 0.2f, 0.4f) : new Vector3(side * 0.13f, -0.15f, 0.02f);
-            var foot = seated ? new Vector3(side * 0.2f, points.Peg.Y, points.Peg.Z) : new Vector3(side * 0.13f, -0.55f, 0);
             Dark(rider, side < 0 ? "LeftLeg" : "RightLeg", Limb(hipJoint, knee, 0.15f));
-            Dark(rider, side < 0 ? "LeftShin" : "RightShin", Limb(knee, foot, 0.13f));
+            Dark(rider, side < 0 ? "LeftShin" : "RightShin", Limb(knee, foot, ShinThickness));
             Parts.Shape(rider, side < 0 ? "LeftBoot" : "RightBoot", Meshes.Box(0.13f, 0.12f, 0.26f), Palette.Tyre, foot + new Vector3(0, 0, 0.05f));
+        }
+    }
+
+    const float ArmThickness = 0.11f, ShinThickness = 0.13f;
+
+    /// <summary>A seated rider's shoulder and hand on the grip, knee and foot on the peg, on a bike with these riding points.</summary>
+    static (Vector3 Shoulder, Vector3 Hand, Vector3 Knee, Vector3 Foot) SeatedJoints(BikeShapes.RidingPoints points, float side) =>
+        (new Vector3(side * 0.21f, 0.58f, 0.16f), new Vector3(side * points.GripHalfWidth, points.Grip.Y, points.Grip.Z),
+            new Vector3(side * 0.19f, 0.2f, 0.4f), new Vector3(side * 0.2f, points.Peg.Y, points.Peg.Z));
+
+    /// <summary>The meshes of a seated rider's arms and shins on that shape (the rest of a rider is the same on every shape), made now so that a rider built later makes none.</summary>
+    internal static void PrepareSeatedLimbs(BikeShape shape)
+    {
+        var points = BikeShapes.RidingPointsOf(shape);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var (shoulder, hand, knee, foot) = SeatedJoints(points, side);
+            _ = (Limb(shoulder, hand, ArmThickness), Limb(knee, foot, ShinThickness));
         }
     }
 

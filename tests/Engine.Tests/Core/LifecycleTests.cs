@@ -94,6 +94,44 @@ public class LifecycleTests
         Assert.Equal(expected, string.Join(" ", journal).Trim());
     }
 
+    /// <summary>
+    /// A component put away is disabled where a destroy asked for at the same moment takes effect, at the
+    /// end of the frame and in turn with the destroys, and stays on its object to be enabled again. Enabled
+    /// again before the frame ends, it stays on; destroyed as well, it is finished once.
+    /// </summary>
+    [Theory]
+    [InlineData("put away", "| a.disabled a.destroyed b.disabled c.disabled c.destroyed | b.enabled")]
+    [InlineData("put away, enabled again", "| a.disabled a.destroyed c.disabled c.destroyed |")]
+    [InlineData("put away, destroyed", "| a.disabled a.destroyed b.disabled b.destroyed c.disabled c.destroyed |")]
+    public void A_component_put_away_is_disabled_with_the_frames_destroys(string scenario, string expected)
+    {
+        using var h = Harness();
+        var journal = new List<string>();
+        var a = Add(new SceneObject(h.Runtime, "a"), journal, "a");
+        var b = Add(new SceneObject(h.Runtime, "b"), journal, "b");
+        var c = Add(new SceneObject(h.Runtime, "c"), journal, "c");
+        h.Step();
+        journal.Clear();
+        SceneObject.Destroy(a);
+        SceneObject.PutAway(b);
+        if (scenario.EndsWith("enabled again")) b.Enabled = true;
+        if (scenario.EndsWith("destroyed")) SceneObject.Destroy(b);
+        SceneObject.Destroy(c);
+        Assert.True(b.Enabled); // until the end of the frame
+        journal.Add("|");
+        h.Step();
+        journal.Add("|");
+        Assert.Equal(scenario.EndsWith("destroyed"), b.IsDestroyed);
+        Assert.Equal(!scenario.EndsWith("destroyed"), h.Runtime.Find("b")!.GetComponent<Recorder>() == b);
+        if (scenario == "put away")
+        {
+            Assert.False(b.Enabled);
+            b.Enabled = true;
+        }
+        h.Step();
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
+
     [Fact]
     public void Scene_is_built_whole_then_every_object_wakes_in_creation_order_before_any_first_run()
     {

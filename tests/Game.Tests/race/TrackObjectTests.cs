@@ -41,6 +41,29 @@ public class TrackObjectTests : RaceTest
         Assert.True(sparks.ActiveSelf);
     }
 
+    /// <summary>The falling boxes hang still until the event; after its delay they fall on the bodies made with the level.</summary>
+    [Fact]
+    public void A_trigger_events_boxes_hang_until_it_fires_then_fall_on_bodies_made_with_the_level()
+    {
+        Level1("""{ "levelDistance": 3000, "track": [ {"type": "triggerEvent", "z": 300, "feature": 3, "ahead": 60, "delay": 0.3} ] }""");
+        var h = Race();
+        var trigger = h.Runtime.FindComponent<TriggerEvent>()!;
+        var boxes = trigger._applyPhysics.physicsObjects;
+        var bodies = boxes.Select(b => b.GetComponent<RigidBody>()).ToList();
+        var heights = boxes.Select(b => b.Transform.Position.Y).ToList();
+        Assert.All(bodies, b => Assert.False(b!.Enabled));
+        Coast(290f, 30f);
+        Assert.True(h.RunUntil(() => trigger.flag, 2f));
+        h.RunFor(0.2f);
+        Assert.Equal(heights, boxes.Select(b => b.Transform.Position.Y));
+        h.RunFor(0.6f);
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            Assert.Same(bodies[i], boxes[i].GetComponent<RigidBody>());
+            Assert.True(boxes[i].Transform.Position.Y < heights[i] - 0.5f, $"box {i} at {boxes[i].Transform.Position.Y}, from {heights[i]}");
+        }
+    }
+
     [Fact]
     public void Only_the_player_fires_a_trigger_event()
     {

@@ -55,7 +55,8 @@ public sealed partial class OpponentController
         if (collision.Collider.Owner.Tag == "ground") isGrounded = false;
     }
 
-    readonly RoutinePool<LandingSparks> landings = new(2);
+    // an opponent bouncing along a rough stretch lands again and again within one burst's 0.9 s
+    readonly RoutinePool<LandingSparks> landings = new(8);
 
     IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, null);
 
@@ -157,13 +158,23 @@ public sealed partial class OpponentController
             preSpawnBikePos = bike.Transform.Position;
             preSpawnBikeLocalPos = bike.Transform.LocalPosition;
             preSpawnBikeLocalRot = bike.Transform.LocalRotation;
-            var loose = bike.GetComponent<RigidBody>() ?? bike.AddComponent(new RigidBody { Mass = CrashBikeMass });
+            var loose = LooseBike(bike);
             loose.AddForce(new Vector3(5f * Rng.Range(-1, 0), 30f, 10f) * 3f, ForceMode.Impulse);
         }
         dummy?.GetComponent<RigidBody>()?.AddForce(new Vector3(5f * Rng.Range(-1, 0), 30f, 40f) * 2f, ForceMode.Impulse);
         if (oppRig != null) oppRig.IsKinematic = true;
         SetRidingColliders(riding: false);
         if (playersRig != null) StartRoutine(reSpawn());
+    }
+
+    RigidBody? looseBike; // the bike's own body while crashed, put away at the respawn and enabled again at the next crash
+
+    /// <summary>The bike's loose body, made with the race and put away at each respawn; a new one if it is gone.</summary>
+    RigidBody LooseBike(SceneObject bike)
+    {
+        if (looseBike is null || looseBike.IsDestroyed) return looseBike = bike.AddComponent(new RigidBody { Mass = CrashBikeMass });
+        looseBike.Enabled = true;
+        return looseBike;
     }
 
     void SetRidingColliders(bool riding)
@@ -215,7 +226,8 @@ public sealed partial class OpponentController
     {
         dummy?.SetActive(false);
         character?.SetActive(true);
-        if (bike?.GetComponent<RigidBody>() is { } loose) SceneObject.Destroy(loose);
+        // put away where a destroy would take effect, at the end of the frame, so the race plays out as with a new body each crash
+        if (looseBike is { Enabled: true }) SceneObject.PutAway(looseBike);
         if (playersRig is null || playersRig.IsDestroyed)
         {
             SceneObject.Destroy(Owner, 0.5f);

@@ -97,12 +97,13 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
                 if (!part.IsTrigger) Runtime.Physics.IgnoreCollision(sphere, part);
     }
 
-    /// <summary>The shapes of the loose dummy and the flying bike, made with the race rather than at the first crash.</summary>
+    /// <summary>The shapes of the loose dummy and the flying bike, and the bike's loose body (off until a crash), made with the race rather than at the first crash.</summary>
     void PrepareCrashShapes()
     {
         if (dummy != null)
             foreach (var c in dummy.GetComponentsInChildren<Collider>(includeInactive: true)) c.PrepareShape();
         bike?.GetComponent<MeshCollider>()?.PrepareShape();
+        if (bike != null) looseBike ??= bike.AddComponent(new RigidBody { Mass = CrashBikeMass, Enabled = false });
     }
 
     IEnumerator waitNgetPlayerRg()

@@ -19,7 +19,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
     /// <summary>Where the volume rides, relative to its opponent.</summary>
     public Vector3 offset = new(0, 0, 45f);
     /// <summary>The hazards reported since they came into the volume; one leaving lets it be reported again.</summary>
-    readonly HashSet<SceneObject> reported = new();
+    readonly HashSet<SceneObject> reported = new(8); // room for the hazards a crowded stretch brings at once, made with the race
 
     protected override void Wake()
     {
@@ -29,7 +29,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
 
     protected override void FirstRun()
     {
-        xPositions = new List<float>();
+        xPositions = new List<float>(8);
         sending = false;
         var name = new char[4];
         for (int i = 0; i < 4; i++) name[i] = alphabet[Rng.Range(0, 26)];
@@ -71,7 +71,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
         reported.Remove(other.Owner);
     }
 
-    readonly RoutinePool<SendPositions> sends = new(1);
+    readonly RoutinePool<SendPositions> sends = new(2); // a second hazard can start one while the first is still sending
 
     /// <summary>Hands the obstacles seen to the opponent 0.045 s after the first of them, once per sending.</summary>
     sealed class SendPositions : RoutineBody

@@ -92,6 +92,9 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     /// </summary>
     public const int KeptPairs = 512;
 
+    /// <summary>Meshes that can be made during the race (a rider unlocked mid-race brings its own) without the mesh cache growing.</summary>
+    public const int KeptMeshes = 256;
+
     protected override void FirstRun()
     {
         cam = Runtime.FindWithTag("MainCamera");
@@ -99,6 +102,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         // the ring bursts this bike can have on show at once, made with the race rather than on a pickup
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
         Runtime.Physics.KeepSpareBodies(KeptBodies);
+        Meshes.KeepRoom(KeptMeshes);
         Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;

@@ -75,6 +75,9 @@ public sealed class SteeringBot : SceneBehaviour
                 if (dz > 0 && dz < 120) marks.Add((ramp.Transform.Position.X - 1.8f, ramp.Transform.Position.X + 1.8f, ramp.Transform.Position.Z, -3000f - RampWeight));
             }
         }
+        // a frame's lists have room for all there is, so riding never grows them
+        ahead.EnsureCapacity(marks.Count);
+        riders.EnsureCapacity(opponents.Length);
     }
 
     /// <summary>Where the moving hazards will be: a vehicle's whole run, a sliding cube's end, a spinning bar's circle, a barrel.</summary>

@@ -9,7 +9,7 @@ public sealed class WheelControl : SceneBehaviour
     public float tyreSpeed;
     RigidBody? bikeBody;
 
-    protected override void FirstRun() => bikeBody = Owner.GetComponentInParent<RigidBody>();
+    protected override void FirstRun() => bikeBody = RigidBody.Moving(Owner);
 
     protected override void FrameStep()
     {

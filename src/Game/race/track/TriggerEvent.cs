@@ -35,6 +35,10 @@ public sealed class TriggerEvent : SceneBehaviour
         Kept(ref particleWait, _particleEffect.particleDelay);
         Kept(ref shakeWait, shakedelay);
         Kept(ref physicsWait, _applyPhysics.physicsDelay);
+        // the falling objects' bodies, off until the event: made with the level rather than on the frame it plays
+        if (selectFeature == SelectFeature.addPhysics)
+            foreach (var o in _applyPhysics.physicsObjects)
+                if (SceneObject.Exists(o) && o.GetComponent<RigidBody>() is null) o.AddComponent(new RigidBody { Enabled = false });
     }
 
     /// <summary>The kept wait of <paramref name="seconds"/>, made again only when the delay has changed.</summary>
@@ -90,6 +94,7 @@ public sealed class TriggerEvent : SceneBehaviour
         {
             if (!SceneObject.Exists(o)) continue;
             var body = o.GetComponent<RigidBody>() ?? o.AddComponent(new RigidBody());
+            body.Enabled = true;
             body.IsKinematic = false;
             body.UseGravity = true;
         }

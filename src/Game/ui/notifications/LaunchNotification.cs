@@ -90,8 +90,12 @@ public sealed partial class LaunchNotification : SceneBehaviour
         outOfScreenPos = new Vector3(0, 1.2f * ScreenHeight, 0);
         DailyRewardHandler.OnRewardClosed += ResetCounter;
         // a rider unlocked in the middle of a race is shown by a clone of its model: the bike shapes
-        // are made now (about 2 ms, once a run) rather than on the frame of the unlock
-        foreach (var rider in Riders.All) BikeShapes.Of(rider.Look.Shape);
+        // and the seated limbs are made now (about 2 ms, once a run) rather than on the frame of the unlock
+        foreach (var rider in Riders.All)
+        {
+            BikeShapes.Of(rider.Look.Shape);
+            BikeTemplate.PrepareSeatedLimbs(rider.Look.Shape);
+        }
     }
 
     protected override void OnDestroyed()

@@ -81,6 +81,56 @@ public class OpponentScenarioTests : RaceTest
         Assert.Equal(0, h.Runtime.Log.ExceptionCount);
     }
 
+    /// <summary>
+    /// Three crashes of one opponent: ahead of the player (the bike flies, and is set back 2 s later while
+    /// still moving), far behind it (set forward in the same frame, so its throw never flies), ahead again.
+    /// The bike's loose body from the first crash is put away at each respawn and thrown again at the next
+    /// crash; the last throw flies as it does with a new body, which the bike gets when the kept one is gone.
+    /// </summary>
+    [Fact]
+    public void A_crashed_opponents_loose_bike_body_is_kept_for_its_next_crash_and_flies_as_a_new_one()
+    {
+        (List<Vector3> Flight, List<RigidBody> Bodies) Run(bool keep)
+        {
+            Level1("""{ "levelDistance": 3000, "opponents": 1, "track": [ {"type": "container", "z": 400, "x": -4.5}, {"type": "container", "z": 1000, "x": -4.5}, {"type": "container", "z": 1600, "x": -4.5} ] }""");
+            var h = Race();
+            h.RunFor(1.6f);
+            var opp = Opp(0);
+            SceneObject.Destroy(h.Runtime.Find("Opponent1Sensor"));
+            BikeBody.IsKinematic = true;
+            var bodies = new List<RigidBody>();
+            var flight = new List<Vector3>();
+            foreach (var (playerZ, containerZ) in new[] { (300f, 400f), (1120f, 1000f), (1300f, 1600f) })
+            {
+                Place(new Vector3(4.5f, 0.05f, playerZ), Vector3.Zero);
+                Put(opp, new Vector3(-4.5f, 0.05f, containerZ - 30f), 150f);
+                Assert.True(h.RunUntil(() => opp.preSpawnTransformPos.Z > containerZ - 25f, 2f));
+                var onBike = new List<RigidBody>();
+                opp.bike!.GetComponents(onBike);
+                bodies.Add(Assert.Single(onBike));
+                Assert.Equal(playerZ < containerZ, bodies[^1].Enabled); // far behind, it is back on the bike at once
+                if (bodies.Count == 3) break;
+                h.RunFor(2.5f);
+                Assert.False(bodies[^1].Enabled); // put away with the respawn
+                if (!keep) SceneObject.Destroy(bodies[^1]);
+            }
+            var crash = opp.preSpawnTransformPos;
+            for (int i = 0; i < 90; i++)
+            {
+                h.Step(1);
+                flight.Add(opp.bike!.Transform.Position);
+            }
+            Assert.True(flight[40].Y > crash.Y + 1f, $"thrown to {flight[40]} from {crash}");
+            return (flight, bodies);
+        }
+
+        var kept = Run(keep: true);
+        Assert.Single(kept.Bodies.Distinct());
+        var made = Run(keep: false);
+        Assert.Equal(3, made.Bodies.Distinct().Count());
+        Assert.Equal(made.Flight, kept.Flight);
+    }
+
     [Fact]
     public void An_opponent_far_behind_is_pulled_up_to_80_behind_the_player()
     {
