@@ -6,7 +6,7 @@ namespace Rampline.Bench;
 /// <summary>
 /// Rides a race in the game's window with the steering bot (needs a display; run the bench under
 /// xvfb-run) and prints the frame times the game notes at the end of the run: fps, p99, the slowest
-/// frame, the frames over 16.7 and 33 ms after the first second, the bytes allocated per frame, and
+/// frame, the frames over 16.7 and 33 ms after the first second, the bytes allocated per frame, the gen0 collections, and
 /// for the first frames over 33 ms where their time went (step, scene, draw, widgets, swap).
 /// The run steps 1/60 s a frame at up to 60 frames a second, so it takes as long as the race.
 /// Options: --exe PATH (default src/Desktop/bin/Release/net10.0/rampline), --scene NAME (default

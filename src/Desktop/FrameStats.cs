@@ -10,7 +10,7 @@ namespace Rampline.Desktop;
 /// </summary>
 internal readonly record struct FramePhases(double Step, double Scene, double Draw, double Widgets, double Swap);
 
-/// <summary>Frame times of a window run, after the first second of warm-up.</summary>
+/// <summary>Frame times of a window run, after the first second of warm-up, with the garbage made and collected meanwhile.</summary>
 internal sealed class FrameStats
 {
     const double WarmUpSeconds = 1;
@@ -18,6 +18,7 @@ internal sealed class FrameStats
     double elapsed, measured, slowest;
     FramePhases total; // summed over the measured frames
     long frames, allocatedAtStart, late, tooLate;
+    int collectionsAtStart;
     // the first 20 minutes of frames at 60 a second, kept without allocating as the run goes on
     readonly double[] times = new double[72_000];
     // the first frames over 33 ms, with where their time went
@@ -27,7 +28,11 @@ internal sealed class FrameStats
     {
         elapsed += seconds;
         if (elapsed <= WarmUpSeconds) return;
-        if (frames == 0) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        if (frames == 0)
+        {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            collectionsAtStart = GC.CollectionCount(0);
+        }
         if (frames < times.Length) times[frames] = seconds;
         frames++;
         measured += seconds;
@@ -53,7 +58,7 @@ internal sealed class FrameStats
     public string Summary(int width, int height, int meshes) => frames == 0
         ? "too few frames to measure"
         : string.Create(CultureInfo.InvariantCulture,
-            $"{width}x{height}, {meshes} meshes: {frames} frames in {measured:0.00} s, {frames / measured:0.0} fps on average, p99 frame {P99() * 1000:0.0} ms, slowest frame {slowest * 1000:0.0} ms, {late} frames over 16.7 ms, {tooLate} over 33 ms, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames:0} bytes allocated per frame, on average step {total.Step * 1000 / frames:0.0} ms, scene {total.Scene * 1000 / frames:0.0} ms, draw {total.Draw * 1000 / frames:0.0} ms, widgets {total.Widgets * 1000 / frames:0.0} ms, swap {total.Swap * 1000 / frames:0.0} ms");
+            $"{width}x{height}, {meshes} meshes: {frames} frames in {measured:0.00} s, {frames / measured:0.0} fps on average, p99 frame {P99() * 1000:0.0} ms, slowest frame {slowest * 1000:0.0} ms, {late} frames over 16.7 ms, {tooLate} over 33 ms, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames:0} bytes allocated per frame, {GC.CollectionCount(0) - collectionsAtStart} gen0 collections, on average step {total.Step * 1000 / frames:0.0} ms, scene {total.Scene * 1000 / frames:0.0} ms, draw {total.Draw * 1000 / frames:0.0} ms, widgets {total.Widgets * 1000 / frames:0.0} ms, swap {total.Swap * 1000 / frames:0.0} ms");
 
     /// <summary>The first frames over 33 ms after the warm-up, each with its phases in ms; null when there were none.</summary>
     public string? SlowFrames()
