@@ -23,6 +23,8 @@ sealed class PhysicsStepProbe : SceneBehaviour
     public bool Recording;
     /// <summary>The race time of the frame being stepped, set by the bench.</summary>
     public float RaceTime;
+    /// <summary>The library's own timings summed over the recorded steps, one for each of its parts.</summary>
+    public double[] LibraryParts = [];
     public readonly List<(double Ms, float At, bool Collected, double CompilingMs, DateTime From, DateTime To)> Slowest = new(Kept + 1);
 
     protected internal override void FirstRun() => StartRoutine(Watch());
@@ -44,6 +46,9 @@ sealed class PhysicsStepProbe : SceneBehaviour
             Worst = Math.Max(Worst, ms);
             Total += ms;
             Steps++;
+            var parts = Runtime.Physics.LibraryTimings;
+            if (LibraryParts.Length != parts.Length) LibraryParts = new double[parts.Length];
+            for (int i = 0; i < parts.Length; i++) LibraryParts[i] += parts[i];
             if (Slowest.Count < Kept || ms > Slowest[^1].Ms)
             {
                 double compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds;

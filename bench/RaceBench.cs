@@ -122,6 +122,8 @@ public sealed class RaceBench : IBenchmark
         Console.WriteLine(string.Format(c, "physics steps after the first {0} s: {1}, mean {2:0.000} ms, worst {3:0.000} ms",
             SettleSeconds, probe.Steps, probe.Total / Math.Max(1, probe.Steps), probe.Worst));
         Console.WriteLine("slowest physics steps: " + string.Join(", ", probe.Slowest.Select(s => string.Create(c, $"{s.Ms:0.0} ms at {s.At:0.00} s{(s.Collected ? " (gen0)" : "")}{(s.CompilingMs >= 0.05 ? $" ({s.CompilingMs:0.0} ms compiling)" : "")}"))));
+        Console.WriteLine("library step by part, mean ms: " + string.Join(", ", probe.LibraryParts.Select((ms, i) =>
+            string.Create(c, $"{(Jitter2.World.Timings)i} {ms / Math.Max(1, probe.Steps):0.000}"))));
         if (compiled is not null)
             foreach (var slow in probe.Slowest.Take(4))
                 Console.WriteLine(string.Create(c, $"  compiled, on any thread, in the {slow.Ms:0.0} ms step at {slow.At:0.00} s: ") + string.Join(", ", compiled.Between(slow.From, slow.To)));
