@@ -103,6 +103,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
         Runtime.Physics.KeepSpareBodies(KeptBodies);
         Meshes.KeepRoom(KeptMeshes);
+        CastTable.KeepRoom(); // the runtime's table of casts, at its largest before the race rather than doubled in some frame of it
         Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;
