@@ -92,6 +92,12 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     /// </summary>
     public const int KeptPairs = 512;
 
+    /// <summary>
+    /// Characters of log lines the log has room for from the start (a 35 s race writes about 15,000: the
+    /// rider's touches, crashes, pickups; a race of several minutes about 100,000).
+    /// </summary>
+    public const int KeptLogChars = 128 * 1024;
+
     /// <summary>Meshes that can be made during the race (a rider unlocked mid-race brings its own) without the mesh cache growing.</summary>
     public const int KeptMeshes = 256;
 
@@ -103,6 +109,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
         Runtime.Physics.KeepSpareBodies(KeptBodies);
         Meshes.KeepRoom(KeptMeshes);
+        Log.KeepRoom(KeptLogChars);
         CastTable.KeepRoom(); // the runtime's table of casts, at its largest before the race rather than doubled in some frame of it
         Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
