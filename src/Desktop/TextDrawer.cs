@@ -22,7 +22,7 @@ internal sealed class TextDrawer
     /// <summary>The pixel size a text widget is drawn at, or 0 when nothing of it is drawn.</summary>
     public static int PixelSize(TextWidget widget, Matrix3x2 toWindow, float alpha)
     {
-        if (string.IsNullOrEmpty(widget.Text) || Colors.ToRaylib(widget.TintedColor, alpha).A == 0) return 0;
+        if (widget.Chars.IsEmpty || Colors.ToRaylib(widget.TintedColor, alpha).A == 0) return 0;
         var (sx, sy) = Scales(toWindow);
         return sx <= 0 || sy <= 0 ? 0 : Math.Max(1, (int)MathF.Round(widget.FontSize * sy));
     }
@@ -48,7 +48,7 @@ internal sealed class TextDrawer
             layout = new TextLayout();
             layouts.Add(widget, layout);
         }
-        layout.Update(widget.Text, font, pixelSize, spacing, widget.Wrap ? rect.Width * sx : float.PositiveInfinity);
+        layout.Update(widget.Chars, widget.TextVersion, font, pixelSize, spacing, widget.Wrap ? rect.Width * sx : float.PositiveInfinity);
 
         float lineLocal = pixelSize * LineHeight / sy;
         float block = layout.LineCount * lineLocal;

@@ -98,6 +98,12 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     /// </summary>
     public const int KeptLogChars = 128 * 1024;
 
+    /// <summary>
+    /// Routines and tweens running at once that the race has room for from the start (Level19 peaks
+    /// above 64 routines: every rider's leans, follow steps, respawns; and tens of tweens).
+    /// </summary>
+    public const int KeptRoutines = 256, KeptTweens = 128;
+
     /// <summary>Meshes that can be made during the race (a rider unlocked mid-race brings its own) without the mesh cache growing.</summary>
     public const int KeptMeshes = 256;
 
@@ -110,6 +116,8 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         Runtime.Physics.KeepSpareBodies(KeptBodies);
         Meshes.KeepRoom(KeptMeshes);
         Log.KeepRoom(KeptLogChars);
+        Runtime.KeepRoomForRoutines(KeptRoutines);
+        Runtime.Tweens.KeepRoom(KeptTweens);
         CastTable.KeepRoom(); // the runtime's table of casts, at its largest before the race rather than doubled in some frame of it
         Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
