@@ -14,10 +14,16 @@ internal sealed class TextDrawer
 {
     const float LineHeight = 1.15f;
 
+    // layouts made ahead for the texts that first show in the middle of a race (the floating amounts)
+    const int KeptLayouts = 32;
     readonly FontCache fonts;
-    readonly ConditionalWeakTable<TextWidget, TextLayout> layouts = new();
+    readonly Stack<TextLayout> spareLayouts = new(KeptLayouts);
 
-    public TextDrawer(FontCache fonts) => this.fonts = fonts;
+    public TextDrawer(FontCache fonts)
+    {
+        this.fonts = fonts;
+        for (int i = 0; i < KeptLayouts; i++) spareLayouts.Push(new TextLayout());
+    }
 
     /// <summary>The pixel size a text widget is drawn at, or 0 when nothing of it is drawn.</summary>
     public static int PixelSize(TextWidget widget, Matrix3x2 toWindow, float alpha)
@@ -43,11 +49,7 @@ internal sealed class TextDrawer
         var font = fonts.GetOrNearest(pixelSize);
         float spacing = Spacing(font, pixelSize);
 
-        if (!layouts.TryGetValue(widget, out var layout))
-        {
-            layout = new TextLayout();
-            layouts.Add(widget, layout);
-        }
+        if (widget.DrawnWith is not TextLayout layout) widget.DrawnWith = layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new TextLayout();
         layout.Update(widget.Chars, widget.TextVersion, font, pixelSize, spacing, widget.Wrap ? rect.Width * sx : float.PositiveInfinity);
 
         float lineLocal = pixelSize * LineHeight / sy;

@@ -45,6 +45,9 @@ public sealed class TextWidget : Graphic
     /// <summary>Changes whenever the text does.</summary>
     public int TextVersion { get; private set; }
 
+    /// <summary>What the window keeps to draw this text with (its lines, worked out once per text), kept here rather than looked up each frame.</summary>
+    public object? DrawnWith { get; set; }
+
     /// <summary>
     /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> (invariant digits), formatted
     /// into the widget's own characters: a label refreshed every frame makes no garbage, even when its
