@@ -316,7 +316,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         if (degrees < 0) degrees += 360f;
     }
 
-    readonly RoutinePool<EnginePushRoutine> moveForwards = new();
+    readonly RoutinePool<EnginePushRoutine> moveForwards = new(8); // the pushes on their way at once, one started each grounded step
 
     float IEngineDriven.Acceleration => accelleration;
     RigidBody? IEngineDriven.Rig => playerRig;
