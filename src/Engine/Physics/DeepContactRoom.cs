@@ -7,8 +7,9 @@ namespace Rampline.Engine;
 /// <summary>
 /// The physics library works out a deep overlap (a crashed bike in the ground, a box fallen into a
 /// rider) with a search whose buffers, about 35 KB, each thread makes at its first such overlap: in a
-/// race that is the first crash. <see cref="KeepRoom"/> runs one on the calling thread (the one that
-/// steps the world) so that its buffers are there before the race.
+/// race that is the first crash. <see cref="KeepRoom"/> runs one on the calling thread; the physics world
+/// calls it in the step that makes the library's room (<see cref="PhysicsWorld.KeepRoomForPairs"/>), so
+/// the buffers are the stepping thread's, whichever thread ran the race's first frame.
 /// </summary>
 public static class DeepContactRoom
 {

@@ -118,8 +118,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         Log.KeepRoom(KeptLogChars);
         Runtime.KeepRoomForRoutines(KeptRoutines);
         Runtime.Tweens.KeepRoom(KeptTweens);
-        CastTable.KeepRoom();
-        DeepContactRoom.KeepRoom(); // the physics library's buffers for deep overlaps, on the thread that steps the world, before the first crash // the runtime's table of casts, at its largest before the race rather than doubled in some frame of it
+        CastTable.KeepRoom(); // the runtime's table of casts, at its largest before the race rather than doubled in some frame of it
         Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;
