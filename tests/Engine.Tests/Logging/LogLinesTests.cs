@@ -13,6 +13,7 @@ public class LogLinesTests
     [InlineData("aaaaaaa|bbbbbbb|cc|ddddd", "bbbbbbb|cc|ddddd")] // no room left at the end: from the start again
     [InlineData("aaaaaaa|bbbbbbb|cc|ddddd|eee", "cc|ddddd|eee")] // and over the next oldest
     [InlineData("aaaaaaa|bbbbbbb|cc|ddddd|eee|ffffffff", "ddddd|eee|ffffffff")]
+    [InlineData("aaaaaa|bbbbbb|cccc|dd|eeeee|ffffffffff", "ffffffffff")] // from the start again, past the older lines at the end of the room
     [InlineData("aa|xxxxxxxxxxxxxxxxxxxx", "xxxxxxxxxxxxxxxx")] // a line longer than all the room is cut to it
     public void The_most_recent_lines_are_kept_oldest_first_within_the_room(string added, string kept)
     {
