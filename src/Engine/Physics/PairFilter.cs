@@ -101,6 +101,6 @@ internal sealed class PairFilter : IBroadPhaseFilter
         ref var bodyB = ref b.RigidBody.Data;
         if (!bodyA.IsActive && !bodyB.IsActive) return false;
         if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        return ShapeOverlap.Test(a, b);
     }
 }
