@@ -15,8 +15,13 @@ namespace Rampline.Engine;
 /// </summary>
 internal static class ShapeOverlap
 {
-    /// <summary>Far beyond the library's own tolerance (a ten-thousandth) and the rounding of positions far down a track.</summary>
-    const float Margin = 0.01f;
+    /// <summary>
+    /// Ten times the library's own tolerance (it calls shapes a ten-thousandth apart overlapping) and far beyond
+    /// the rounding of the measures here, which are taken from the first body, as the library's are, so that
+    /// positions far down a track round no worse than near the origin. A volume riding on the road (a sensor's
+    /// floor on the road's top) is often within a centimetre of it.
+    /// </summary>
+    const float Margin = 0.001f;
 
     public static bool Test(RigidBodyShape a, RigidBodyShape b)
     {

@@ -61,6 +61,27 @@ public class ShapeOverlapTests
             }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5000f)]
+    public void A_volume_riding_just_above_or_into_the_road_is_told_as_the_library_tells_it(float trackZ)
+    {
+        using var world = new World();
+        var road = new BoxShape(12f, 1f, 60f);
+        Place(world, road, new Vector3(0, -0.5f, trackZ), null, false);
+        foreach (float yaw in new[] { 0f, 0.3f })
+            foreach (float floor in new[] { -0.006f, -0.003f, 0.003f, 0.006f })
+            {
+                var sensor = new TransformedShape(new BoxShape(6f, 3f, 80f), new JVector(0, 1.5f, 45f), JMatrix.Identity);
+                var body = Place(world, sensor, new Vector3(1, floor, trackZ - 20), null, false);
+                body.Orientation = JitterMath.ToJ(Quaternion.CreateFromYawPitchRoll(yaw, 0, 0));
+                var verdict = ShapeOverlap.Measure(sensor, road);
+                Assert.Equal(floor < 0 ? ShapeGap.Kind.Overlapping : ShapeGap.Kind.Apart, verdict);
+                Assert.Equal(NarrowPhase.Overlap(sensor, road, body.Orientation, road.RigidBody.Orientation, body.Position, road.RigidBody.Position), verdict == ShapeGap.Kind.Overlapping);
+                world.Remove(body);
+            }
+    }
+
     [Fact]
     public void Shapes_it_does_not_measure_and_pairs_too_close_to_call_are_left_to_the_library()
     {
@@ -75,7 +96,7 @@ public class ShapeOverlapTests
         var box = new BoxShape(1f);
         var touching = new SphereShape(0.5f);
         Place(world, box, new Vector3(10, 0, 0), null, false);
-        Place(world, touching, new Vector3(11.003f, 0, 0), null, true);
+        Place(world, touching, new Vector3(11.0003f, 0, 0), null, true);
         Assert.Equal(ShapeGap.Kind.Unknown, ShapeOverlap.Measure(box, touching));
         Assert.Equal(NarrowPhase.Overlap(box, touching, box.RigidBody.Orientation, touching.RigidBody.Orientation, box.RigidBody.Position, touching.RigidBody.Position),
             ShapeOverlap.Test(box, touching));
