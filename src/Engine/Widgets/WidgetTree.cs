@@ -11,7 +11,10 @@ namespace Rampline.Engine;
 internal sealed class WidgetTree
 {
     readonly List<Canvas> canvases = new();
-    readonly List<WidgetNode> nodes = new();
+    // Room for every widget of a screen from the start: the list doubling when a screen shows a few more
+    // widgets than it ever did (a race's alerts and panels) would make garbage in that frame.
+    internal const int KeptNodes = 256;
+    readonly List<WidgetNode> nodes = new(KeptNodes);
     bool orderDirty;
 
     static readonly Comparison<Canvas> ByOrder = (a, b) =>

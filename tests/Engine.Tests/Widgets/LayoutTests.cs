@@ -89,6 +89,20 @@ public class LayoutTests
         Assert.Equal(new Vector2(1200, 480), f.Ui.ReferenceToWindow(new Vector2(2400, 960)));
     }
 
+    [Fact]
+    public void A_screen_showing_more_widgets_than_before_is_laid_out_without_garbage()
+    {
+        using var f = new WidgetFixture();
+        for (int i = 0; i < 40; i++) f.Widget("w" + i, i, 0, 10, 10);
+        f.Ui.Layout();
+        for (int i = 40; i < 200; i++) f.Widget("w" + i, i, 0, 10, 10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Ui.Layout();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(201, f.Ui.Nodes.Length); // the canvas and its widgets
+    }
+
     static WidgetNode Find(ReadOnlySpan<WidgetNode> nodes, SceneObject o)
     {
         foreach (var n in nodes)
