@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Rampline.Desktop;
@@ -12,14 +14,23 @@ internal sealed unsafe class FontCache : IDisposable
 {
     const int MaxSizes = 40, KeepFrames = 300, Padding = 4;
     static readonly int[] Codepoints = MakeCodepoints();
-    readonly Dictionary<int, Entry> fonts = new();
-    readonly Dictionary<int, Glyphs?> prepared = new();
-    readonly Dictionary<int, Task<Glyphs?>> drawing = new(); // sizes asked for by GetOrNearest, drawn on another thread
+    // room for the sizes a race's texts go through (a label's beat, the floating amounts), so a new one makes no garbage
+    const int KeptSizes = 64;
+    readonly Dictionary<int, Entry> fonts = new(KeptSizes);
+    readonly Dictionary<int, Glyphs?> prepared = new(KeptSizes);
     readonly Task<(string? Path, byte[]? Data)> file = Task.Run(ReadSans);
+    // sizes asked for by GetOrNearest and not uploaded yet, drawn one after another on a thread of the cache's own
+    readonly HashSet<int> asked = new(KeptSizes);
+    readonly Queue<int> toDraw = new(KeptSizes);
+    readonly Queue<(int Size, Glyphs? Glyphs)> drawn = new(KeptSizes);
+    readonly Lock gate = new();
+    readonly SemaphoreSlim wake = new(0);
+    Thread? drawer;
+    volatile bool closing;
     bool searched, failed;
     long frame;
 
-    sealed class Entry
+    struct Entry
     {
         public Font Font;
         public long LastUsed;
@@ -48,7 +59,8 @@ internal sealed unsafe class FontCache : IDisposable
             else if (data is null) Console.Error.WriteLine($"The font {path} could not be loaded; using raylib's own font");
         }
         if (failed) return Raylib.GetFontDefault();
-        if (!fonts.TryGetValue(pixelSize, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(fonts, pixelSize);
+        if (Unsafe.IsNullRef(ref entry))
         {
             var glyphs = prepared.Remove(pixelSize, out var ready) ? ready : Rasterize(pixelSize);
             if (glyphs is null || Upload(glyphs, pixelSize) is not { } font)
@@ -58,8 +70,8 @@ internal sealed unsafe class FontCache : IDisposable
                 return Raylib.GetFontDefault();
             }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            entry = new Entry { Font = font };
-            fonts[pixelSize] = entry;
+            fonts[pixelSize] = new Entry { Font = font, LastUsed = frame };
+            return font;
         }
         entry.LastUsed = frame;
         return entry.Font;
@@ -77,12 +89,38 @@ internal sealed unsafe class FontCache : IDisposable
         if (fonts.ContainsKey(pixelSize) || prepared.ContainsKey(pixelSize) || failed || file.Result.Data is null) return Get(pixelSize);
         int near = Nearest(pixelSize, fonts.Keys);
         if (near == 0) return Get(pixelSize);
-        if (!drawing.ContainsKey(pixelSize)) DrawAside(pixelSize);
+        if (asked.Add(pixelSize)) DrawAside(pixelSize);
         return Get(near);
     }
 
-    // apart from GetOrNearest, so that only a size started here makes the closure
-    void DrawAside(int pixelSize) => drawing[pixelSize] = Task.Run(() => Rasterize(pixelSize));
+    void DrawAside(int pixelSize)
+    {
+        lock (gate) toDraw.Enqueue(pixelSize);
+        drawer ??= StartDrawer();
+        wake.Release();
+    }
+
+    Thread StartDrawer()
+    {
+        var thread = new Thread(DrawAsked) { IsBackground = true, Name = "font sizes" };
+        thread.Start();
+        return thread;
+    }
+
+    void DrawAsked()
+    {
+        while (true)
+        {
+            wake.Wait();
+            if (closing) return;
+            int size;
+            lock (gate) size = toDraw.Dequeue();
+            Glyphs? glyphs = null;
+            try { glyphs = Rasterize(size); }
+            catch (Exception) { } // a size that cannot be drawn is loaded as Get would: raylib's own font stands in
+            lock (gate) drawn.Enqueue((size, glyphs));
+        }
+    }
 
     /// <summary>
     /// The loaded size that stands in best for <paramref name="pixelSize"/>: the smallest one above it
@@ -175,13 +213,14 @@ internal sealed unsafe class FontCache : IDisposable
     public void EndFrame()
     {
         frame++;
-        foreach (var (size, task) in drawing)
+        (int Size, Glyphs? Glyphs) done;
+        bool any;
+        lock (gate) any = drawn.TryDequeue(out done);
+        if (any)
         {
-            if (!task.IsCompleted) continue;
-            drawing.Remove(size);
-            prepared[size] = task.IsCompletedSuccessfully ? task.Result : null;
-            Get(size);
-            break;
+            asked.Remove(done.Size);
+            prepared[done.Size] = done.Glyphs;
+            Get(done.Size);
         }
         if (fonts.Count <= MaxSizes) return;
         foreach (var (size, e) in fonts) // removing while going through is allowed for a dictionary
@@ -205,9 +244,15 @@ internal sealed unsafe class FontCache : IDisposable
     {
         foreach (var e in fonts.Values) Raylib.UnloadFont(e.Font);
         fonts.Clear();
-        foreach (var task in drawing.Values)
-            if (task.Wait(Timeout.Infinite) && task.IsCompletedSuccessfully && task.Result is { } glyphs) Free(glyphs);
-        drawing.Clear();
+        closing = true;
+        if (drawer is not null)
+        {
+            wake.Release();
+            drawer.Join();
+        }
+        foreach (var (_, glyphs) in drawn)
+            if (glyphs is not null) Free(glyphs);
+        drawn.Clear();
         foreach (var glyphs in prepared.Values)
             if (glyphs is not null) Free(glyphs);
         prepared.Clear();

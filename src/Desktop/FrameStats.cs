@@ -17,8 +17,8 @@ internal sealed class FrameStats
     const int KeptSlowFrames = 24;
     double elapsed, measured, slowest;
     FramePhases total; // summed over the measured frames
-    long frames, allocatedAtStart, late, tooLate;
-    int collectionsAtStart;
+    long frames, allocatedAtStart, allocatedAtLast, late, tooLate;
+    int collectionsAtStart, collectionsAtLast;
     // the first 20 minutes of frames at 60 a second, kept without allocating as the run goes on
     readonly double[] times = new double[72_000];
     // the first frames over 33 ms, with where their time went
@@ -44,6 +44,9 @@ internal sealed class FrameStats
             if (tooLate < slow.Length) slow[tooLate] = (frames, seconds, phases);
             tooLate++;
         }
+        // up to the last measured frame: what the run does after it (its picture, this summary) is not a frame's
+        allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        collectionsAtLast = GC.CollectionCount(0);
     }
 
     /// <summary>The frame time that 99 of 100 measured frames stay within.</summary>
@@ -58,7 +61,7 @@ internal sealed class FrameStats
     public string Summary(int width, int height, int meshes) => frames == 0
         ? "too few frames to measure"
         : string.Create(CultureInfo.InvariantCulture,
-            $"{width}x{height}, {meshes} meshes: {frames} frames in {measured:0.00} s, {frames / measured:0.0} fps on average, p99 frame {P99() * 1000:0.0} ms, slowest frame {slowest * 1000:0.0} ms, {late} frames over 16.7 ms, {tooLate} over 33 ms, {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames:0} bytes allocated per frame, {GC.CollectionCount(0) - collectionsAtStart} gen0 collections, on average step {total.Step * 1000 / frames:0.0} ms, scene {total.Scene * 1000 / frames:0.0} ms, draw {total.Draw * 1000 / frames:0.0} ms, widgets {total.Widgets * 1000 / frames:0.0} ms, swap {total.Swap * 1000 / frames:0.0} ms");
+            $"{width}x{height}, {meshes} meshes: {frames} frames in {measured:0.00} s, {frames / measured:0.0} fps on average, p99 frame {P99() * 1000:0.0} ms, slowest frame {slowest * 1000:0.0} ms, {late} frames over 16.7 ms, {tooLate} over 33 ms, {(allocatedAtLast - allocatedAtStart) / (double)frames:0} bytes allocated per frame, {collectionsAtLast - collectionsAtStart} gen0 collections, on average step {total.Step * 1000 / frames:0.0} ms, scene {total.Scene * 1000 / frames:0.0} ms, draw {total.Draw * 1000 / frames:0.0} ms, widgets {total.Widgets * 1000 / frames:0.0} ms, swap {total.Swap * 1000 / frames:0.0} ms");
 
     /// <summary>The first frames over 33 ms after the warm-up, each with its phases in ms; null when there were none.</summary>
     public string? SlowFrames()

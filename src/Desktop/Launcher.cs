@@ -18,6 +18,8 @@ internal static class Launcher
 
         GameSounds.MakeAhead();
         LevelCatalog.ReadAhead();
+        // with no frame to show first, the code a race meets is compiled aside from the start, while its level is built
+        if (options.HeadlessSeconds is not null) CodeAhead.Start(typeof(GameBuild).Assembly);
         var build = new List<SceneBuilder>(GameBuild.Scenes()) { ShowcaseScene.Builder(options.ShowcaseLoad) };
         build.AddRange(ScreenPreview.Builders());
         string startScene = options.Scene ?? (build.Count > 1 ? build[0].Name : ShowcaseName);
@@ -71,11 +73,7 @@ internal static class Launcher
             // a race scene asked for by name starts the race at once, as the selection screen's return does
             if (RaceEntry.IsRaceScene(startScene)) RaceEntry.EnterDirectly(runtime.Store);
             runtime.Scenes.LoadNow(startScene);
-            if (options.HeadlessSeconds is { } seconds)
-            {
-                CodeAhead.Start(typeof(GameBuild).Assembly); // no frame to show first
-                return RunHeadless(runtime, seconds);
-            }
+            if (options.HeadlessSeconds is { } seconds) return RunHeadless(runtime, seconds);
             return GameWindow.Run(runtime, options, display!);
         }
     }

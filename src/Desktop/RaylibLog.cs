@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
 using Rampline.Engine;
 using Raylib_cs;
 
@@ -36,13 +37,51 @@ internal static unsafe class RaylibLog
         try
         {
             if (target is not { } log || quiet) return;
-            string message = Logging.GetLogMessage((nint)text, (nint)args);
-            if ((TraceLogLevel)level >= TraceLogLevel.Error) log.Error("raylib: " + message);
-            else log.Info($"raylib {(TraceLogLevel)level}: {message}");
+            if ((TraceLogLevel)level >= TraceLogLevel.Error) log.Error("raylib: " + Logging.GetLogMessage((nint)text, (nint)args));
+            else if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || !WriteFormatted(log, level, text, args))
+                log.Info($"raylib {(TraceLogLevel)level}: {Logging.GetLogMessage((nint)text, (nint)args)}");
         }
         catch (Exception)
         {
             // nothing may cross back into native code
         }
+    }
+
+    // what a va_list is on 64-bit Linux: vsnprintf moves its offsets on, so it is given a copy
+    [StructLayout(LayoutKind.Sequential)]
+    struct VaList
+    {
+        public uint GpOffset, FpOffset;
+        public nint OverflowArea, RegisterArea;
+    }
+
+    [DllImport("libc", EntryPoint = "vsnprintf")]
+    static extern int VsnPrintf(byte* buffer, nuint size, sbyte* format, VaList* args);
+
+    static readonly string[] LevelNames = ["All", "Trace", "Debug", "Info", "Warning"];
+    const int MostBytes = 1024;
+
+    /// <summary>
+    /// Formats the line in stack buffers and hands the log its characters, so that the lines raylib
+    /// writes for every mesh and texture uploaded (in the middle of a race too) make no garbage;
+    /// false for a line it cannot take (longer, or of a level without a name), left to the general way.
+    /// </summary>
+    static bool WriteFormatted(Log log, int level, sbyte* format, sbyte* args)
+    {
+        if ((uint)level >= LevelNames.Length) return false;
+        byte* bytes = stackalloc byte[MostBytes];
+        var list = *(VaList*)args;
+        int count = VsnPrintf(bytes, MostBytes, format, &list);
+        if (count < 0 || count >= MostBytes) return false;
+        string name = LevelNames[level];
+        Span<char> line = stackalloc char[MostBytes + 16];
+        "raylib ".CopyTo(line);
+        name.CopyTo(line[7..]);
+        int at = 7 + name.Length;
+        line[at++] = ':';
+        line[at++] = ' ';
+        at += Encoding.UTF8.GetChars(new ReadOnlySpan<byte>(bytes, count), line[at..]);
+        log.Info(line[..at]);
+        return true;
     }
 }

@@ -14,15 +14,21 @@ internal sealed class TextDrawer
 {
     const float LineHeight = 1.15f;
 
+    // layouts made ahead for the texts that first show in the middle of a race (the floating amounts)
+    const int KeptLayouts = 32;
     readonly FontCache fonts;
-    readonly ConditionalWeakTable<TextWidget, TextLayout> layouts = new();
+    readonly Stack<TextLayout> spareLayouts = new(KeptLayouts);
 
-    public TextDrawer(FontCache fonts) => this.fonts = fonts;
+    public TextDrawer(FontCache fonts)
+    {
+        this.fonts = fonts;
+        for (int i = 0; i < KeptLayouts; i++) spareLayouts.Push(new TextLayout());
+    }
 
     /// <summary>The pixel size a text widget is drawn at, or 0 when nothing of it is drawn.</summary>
     public static int PixelSize(TextWidget widget, Matrix3x2 toWindow, float alpha)
     {
-        if (string.IsNullOrEmpty(widget.Text) || Colors.ToRaylib(widget.TintedColor, alpha).A == 0) return 0;
+        if (widget.Chars.IsEmpty || Colors.ToRaylib(widget.TintedColor, alpha).A == 0) return 0;
         var (sx, sy) = Scales(toWindow);
         return sx <= 0 || sy <= 0 ? 0 : Math.Max(1, (int)MathF.Round(widget.FontSize * sy));
     }
@@ -43,12 +49,8 @@ internal sealed class TextDrawer
         var font = fonts.GetOrNearest(pixelSize);
         float spacing = Spacing(font, pixelSize);
 
-        if (!layouts.TryGetValue(widget, out var layout))
-        {
-            layout = new TextLayout();
-            layouts.Add(widget, layout);
-        }
-        layout.Update(widget.Text, font, pixelSize, spacing, widget.Wrap ? rect.Width * sx : float.PositiveInfinity);
+        if (widget.DrawnWith is not TextLayout layout) widget.DrawnWith = layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new TextLayout();
+        layout.Update(widget.Chars, widget.TextVersion, font, pixelSize, spacing, widget.Wrap ? rect.Width * sx : float.PositiveInfinity);
 
         float lineLocal = pixelSize * LineHeight / sy;
         float block = layout.LineCount * lineLocal;

@@ -15,18 +15,19 @@ internal sealed class TextLayout
     public float[] Widths = new float[4];
     public int LineCount;
 
-    string? text;
+    int textVersion = -1;
     uint fontTexture;
     int pixelSize;
     float spacing, maxWidth = float.NaN;
     int length;
     Font font;
 
-    public void Update(string newText, Font newFont, int newSize, float newSpacing, float newMaxWidth)
+    /// <summary>Takes the widget's text as it is at <paramref name="newVersion"/> (its characters are read only when that changed).</summary>
+    public void Update(ReadOnlySpan<char> newText, int newVersion, Font newFont, int newSize, float newSpacing, float newMaxWidth)
     {
         bool sameWidth = newMaxWidth == maxWidth || (float.IsInfinity(newMaxWidth) && float.IsInfinity(maxWidth)) || MathF.Abs(newMaxWidth - maxWidth) < 0.5f;
-        bool sameText = ReferenceEquals(newText, text) || newText == text;
-        text = newText;
+        bool sameText = newVersion == textVersion;
+        textVersion = newVersion;
         if (sameText && newFont.Texture.Id == fontTexture && newSize == pixelSize && newSpacing == spacing && sameWidth) return;
         if (!sameText) Encode(newText);
         font = newFont;
@@ -37,11 +38,11 @@ internal sealed class TextLayout
         BreakLines();
     }
 
-    void Encode(string s)
+    void Encode(ReadOnlySpan<char> s)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
         if (Utf8.Length < needed) Utf8 = new byte[Math.Max(needed, Utf8.Length * 2)];
-        length = Encoding.UTF8.GetBytes(s, 0, s.Length, Utf8, 0);
+        length = Encoding.UTF8.GetBytes(s, Utf8);
         Utf8[length] = 0;
     }
 

@@ -47,6 +47,26 @@ public class NativeLogTests
     }
 
     [Fact]
+    public void A_raylib_line_with_arguments_reads_as_raylib_formats_it_and_makes_no_garbage()
+    {
+        using var log = new Log(null, LogEcho.None);
+        RaylibLog.RouteTo(log);
+        log.KeepRoom(4096);
+        const string missing = "no-such-picture.png"; // raylib: "FILEIO: [%s] Failed to open file"
+        Raylib.LoadImage(missing); // warms the call
+        // what the call itself costs (its name marshalled), without a line
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.LoadImage(missing);
+        long silent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.LoadImage(missing);
+        Assert.Equal(silent, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, log.CountOf("raylib Warning: FILEIO: [no-such-picture.png] Failed to open file"));
+    }
+
+    [Fact]
     public void Raylib_s_lines_during_a_quiet_call_are_dropped_and_those_after_it_kept()
     {
         using var log = new Log(null, LogEcho.None);

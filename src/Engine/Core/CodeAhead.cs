@@ -22,9 +22,12 @@ public static class CodeAhead
     public static void Start(Assembly game)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        Assembly[] assemblies = [game, typeof(CodeAhead).Assembly, typeof(Jitter2.World).Assembly];
-        new Thread(() => CompileQuietly(assemblies)) { IsBackground = true, Name = "code ahead" }.Start();
+        StartThread([game, typeof(CodeAhead).Assembly, typeof(Jitter2.World).Assembly]);
     }
+
+    // apart from Start, whose every call (one a frame in the window) would otherwise make the thread's closure before returning
+    static void StartThread(Assembly[] assemblies) =>
+        new Thread(() => CompileQuietly(assemblies)) { IsBackground = true, Name = "code ahead" }.Start();
 
     static void CompileQuietly(Assembly[] assemblies)
     {

@@ -11,9 +11,12 @@ internal sealed class Lifecycle
     int buildDepth;
     readonly List<Component> pendingWake = new();
     readonly List<SceneBehaviour> pendingFirstRun = new();
-    readonly List<SceneObject> destroyQueue = new();
-    readonly List<(Component Component, bool PutAway)> componentDestroyQueue = new(); // put away: disabled, not destroyed
-    readonly List<DelayedDestroy> delayedDestroys = new();
+    // the destroys of a frame and those waiting out a delay, with room from the start: the first crash
+    // or falling bridge of a race makes no garbage
+    const int KeptDestroys = 64;
+    readonly List<SceneObject> destroyQueue = new(KeptDestroys);
+    readonly List<(Component Component, bool PutAway)> componentDestroyQueue = new(KeptDestroys); // put away: disabled, not destroyed
+    readonly List<DelayedDestroy> delayedDestroys = new(KeptDestroys);
     internal readonly List<SceneBehaviour?> behaviours = new();
     int removedBehaviours;
 

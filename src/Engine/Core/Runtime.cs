@@ -107,6 +107,9 @@ public sealed class Runtime : IDisposable
 
     internal void DrawnChange(Component c, bool live) => DrawnChanged?.Invoke(c, live);
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Makes the state of <paramref name="count"/> routines running at once ahead (see <see cref="RoutineScheduler.KeepRoom"/>).</summary>
+    public void KeepRoomForRoutines(int count) => Routines.KeepRoom(count);
     internal NamedCalls NamedCalls { get; }
 
     /// <summary>Set when the game asks to quit; the executable then calls <see cref="Quit"/>.</summary>

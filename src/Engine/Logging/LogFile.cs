@@ -44,7 +44,7 @@ internal sealed class LogFile : IDisposable
     }
 
     /// <summary>Writes one line; past the size cap, the file is moved along first.</summary>
-    public void WriteLine(string line)
+    public void WriteLine(ReadOnlySpan<char> line)
     {
         if (stream is null) return;
         int most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;

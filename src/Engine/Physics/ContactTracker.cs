@@ -223,11 +223,7 @@ internal sealed class ContactTracker
             var otherCollider = physics.ColliderOf(other.ShapeId);
             if (otherCollider is null || !(collider.IsTrigger || otherCollider.IsTrigger) || physics.Ignores(collider, otherCollider)) continue;
             if (TouchedNow(collider, otherCollider)) continue; // one overlapping shape (of a mesh, say) is enough for the pair
-            var oa = self.Orientation;
-            var ob = other.RigidBody.Orientation;
-            var pa = self.Position;
-            var pb = other.RigidBody.Position;
-            if (NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb)) Touch(collider, otherCollider, trigger: true);
+            if (ShapeOverlap.Test(shape, other)) Touch(collider, otherCollider, trigger: true);
         }
     }
 

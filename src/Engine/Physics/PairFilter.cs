@@ -21,8 +21,10 @@ internal sealed class PairFilter : IBroadPhaseFilter
 {
     readonly PhysicsWorld physics;
     readonly SphereContacts spheres;
-    // The step in which each pair last came up. Stamped rather than cleared: clearing a set as large as the
-    // busiest step ever was would cost every step that much. Pairs long gone are forgotten now and then.
+    // The step in which each pair last came up, twice over, plus one when it was dropped then for what holds
+    // through the whole step (it ignores the other side, or it is a trigger pair). Stamped rather than
+    // cleared: clearing a set as large as the busiest step ever was would cost every step that much. Pairs
+    // long gone are forgotten now and then.
     readonly Dictionary<(ulong, ulong), long> metIn = new();
     long step;
     float stepSeconds;
@@ -50,7 +52,7 @@ internal sealed class PairFilter : IBroadPhaseFilter
     void ForgetGone()
     {
         foreach (var (pair, at) in metIn) // removing while going through is allowed for a dictionary, and grows no list
-            if (at < step - 1) metIn.Remove(pair);
+            if (at >> 1 < step - 1) metIn.Remove(pair);
     }
 
     /// <summary>False when the pair is done with here, true to leave it to the library.</summary>
@@ -60,12 +62,19 @@ internal sealed class PairFilter : IBroadPhaseFilter
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a); // the library's order: the lower id is the first side
         if (physics.PairsNeedSorting)
         {
+            // A sweep brings most pairs of a swept shape up again: those dropped already go at once.
+            if (!physics.MultiThreaded && metIn.TryGetValue((a.ShapeId, b.ShapeId), out long at) && at == DroppedNow) return false;
             var colliderA = physics.ColliderOf(a.ShapeId);
             var colliderB = physics.ColliderOf(b.ShapeId);
-            if (colliderA is null || colliderB is null || physics.Ignores(colliderA, colliderB)) return false;
+            if (colliderA is null || colliderB is null) return false;
+            if (physics.Ignores(colliderA, colliderB))
+            {
+                FirstMeeting(a, b, dropped: true);
+                return false;
+            }
             if (colliderA.IsTrigger || colliderB.IsTrigger)
             {
-                if (FirstMeeting(a, b) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
+                if (FirstMeeting(a, b, dropped: true) && Overlap(a, b)) physics.Contacts.NoteOverlap(colliderA, colliderB);
                 return false;
             }
         }
@@ -80,17 +89,19 @@ internal sealed class PairFilter : IBroadPhaseFilter
         return spheres.Filter(a, b);
     }
 
-    bool FirstMeeting(RigidBodyShape a, RigidBodyShape b)
+    long DroppedNow => step * 2 + 1;
+
+    bool FirstMeeting(RigidBodyShape a, RigidBodyShape b, bool dropped = false)
     {
-        if (!physics.MultiThreaded) return Stamp((a.ShapeId, b.ShapeId));
-        lock (metIn) return Stamp((a.ShapeId, b.ShapeId));
+        if (!physics.MultiThreaded) return Stamp((a.ShapeId, b.ShapeId), dropped);
+        lock (metIn) return Stamp((a.ShapeId, b.ShapeId), dropped);
     }
 
-    bool Stamp((ulong, ulong) pair)
+    bool Stamp((ulong, ulong) pair, bool dropped)
     {
         ref long at = ref CollectionsMarshal.GetValueRefOrAddDefault(metIn, pair, out bool known);
-        if (known && at == step) return false;
-        at = step;
+        if (known && at >> 1 == step) return false;
+        at = step * 2 + (dropped ? 1 : 0);
         return true;
     }
 
@@ -101,6 +112,6 @@ internal sealed class PairFilter : IBroadPhaseFilter
         ref var bodyB = ref b.RigidBody.Data;
         if (!bodyA.IsActive && !bodyB.IsActive) return false;
         if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        return ShapeOverlap.Test(a, b);
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
     void MakeLibraryRoom()
     {
         libraryRoomWanted = false;
+        DeepContactRoom.KeepRoom(); // its buffers are the stepping thread's own: made here, in the step
         if (!LibraryRoomMade) return;
         try
         {

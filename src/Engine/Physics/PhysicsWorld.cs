@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = pairFilter;
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRay;
+        SweptBounds.Check(world, rt.Log);
     }
 
     /// <summary>World gravity; behaviours may rewrite it in every physics step.</summary>
@@ -142,22 +143,38 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = bodies[i];
             var j = b.J!;
             var t = b.Transform;
-            if (b.IsKinematic)
-            {
-                FollowByVelocity(b, dt);
-                continue;
-            }
-            if (t.Version != b.SeenVersion)
+            if (b.IsKinematic) FollowByVelocity(b, dt);
+            else
             {
                 // Each write of the pose moves the body's shapes in the tree (costly for a body with many
                 // shapes): the turn goes in unannounced and the one position write moves them, for both, and
-                // makes the touched body drop its saved contacts and wake as before.
-                j.Data.Orientation = JitterMath.ToJ(t.Rotation);
-                j.Position = JitterMath.ToJ(t.Position);
-                b.SeenVersion = t.Version;
+                // makes the touched body drop its saved contacts and wake as before. An awake body takes its
+                // forces first, so that the same write sweeps its bounds by the step's velocity; a sleeping
+                // one is woken by the move before its forces are taken, as it always was.
+                bool moved = t.Version != b.SeenVersion;
+                if (moved)
+                {
+                    j.Data.Orientation = JitterMath.ToJ(t.Rotation);
+                    b.SeenVersion = t.Version;
+                    if (!j.IsActive)
+                    {
+                        j.Position = JitterMath.ToJ(t.Position);
+                        moved = false;
+                    }
+                }
+                b.ApplyDamping(dt);
+                b.TakeForces(Gravity, dt);
+                if (moved)
+                {
+                    j.Position = JitterMath.ToJ(t.Position);
+                    b.BoundsStale = false;
+                }
             }
-            b.ApplyDamping(dt);
-            b.TakeForces(Gravity, dt);
+            if (b.BoundsStale)
+            {
+                SweptBounds.Refresh(j);
+                b.BoundsStale = false;
+            }
         }
     }
 
@@ -170,13 +187,17 @@ public sealed partial class PhysicsWorld : IDisposable
         if (t.Version == b.SeenVersion)
         {
             // Standing still: stop, once (writing a velocity in every step would keep it awake).
-            if (j.Velocity != JVector.Zero || j.AngularVelocity != JVector.Zero) j.Velocity = j.AngularVelocity = JVector.Zero;
+            if (j.Velocity != JVector.Zero || j.AngularVelocity != JVector.Zero)
+            {
+                b.BoundsStale |= SweptBounds.SetAngularVelocity(j, JVector.Zero);
+                b.BoundsStale |= SweptBounds.SetVelocity(j, JVector.Zero);
+            }
             b.StepVelocity = Vector3.Zero;
             return;
         }
         b.SeenVersion = t.Version;
-        j.Velocity = JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt);
-        j.AngularVelocity = JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt));
+        b.BoundsStale |= SweptBounds.SetVelocity(j, JitterMath.ToJ((t.Position - JitterMath.ToV(j.Position)) / dt));
+        b.BoundsStale |= SweptBounds.SetAngularVelocity(j, JitterMath.ToJ(AngularVelocityTowards(JitterMath.ToQ(j.Orientation), t.Rotation, dt)));
         if (!j.IsActive) j.SetActivationState(true);
         b.StepVelocity = JitterMath.ToV(j.Velocity);
     }
@@ -220,6 +241,7 @@ public sealed partial class PhysicsWorld : IDisposable
         b.SeenVersion = b.Transform.Version;
         b.ApplySettings();
         b.RestoreVelocities();
+        b.BoundsStale = false;
         bodies.Add(b);
         MarkMassDirty(b);
         // Colliders already in the world below this object may now belong to it.
@@ -246,6 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         KeepBody(b.J);
         b.J = null;
+        b.BoundsStale = false;
         b.ForgetDamping();
         bodies.Remove(b);
         if (b.MassPending) massDirty.Remove(b);

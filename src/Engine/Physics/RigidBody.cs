@@ -27,6 +27,8 @@ public sealed class RigidBody : Component
     internal bool MassPending;
     internal readonly List<Collider> Colliders = new();
     internal int SeenVersion;
+    /// <summary>A velocity was written since the body's swept bounds were last brought up to date (see <see cref="SweptBounds"/>).</summary>
+    internal bool BoundsStale;
     internal Vector3 StepVelocity; // linear velocity going into the last world step
     internal Vector3 SteadyAcceleration, InstantChange; // linear, from forces since the last step
     internal Vector3 SteadyAngular, InstantAngular;
@@ -65,7 +67,7 @@ public sealed class RigidBody : Component
         {
             velocity = value;
             if (J is null) return;
-            J.Velocity = JitterMath.ToJ(value);
+            BoundsStale |= SweptBounds.SetVelocity(J, JitterMath.ToJ(value));
             WakeFor(value);
         }
     }
@@ -78,7 +80,7 @@ public sealed class RigidBody : Component
         {
             angularVelocity = value;
             if (J is null) return;
-            J.AngularVelocity = JitterMath.ToJ(value);
+            BoundsStale |= SweptBounds.SetAngularVelocity(J, JitterMath.ToJ(value));
             WakeFor(value);
         }
     }
@@ -140,8 +142,8 @@ public sealed class RigidBody : Component
         var lin = JitterMath.ToV(j.Velocity) + SteadyAcceleration * dt + InstantChange;
         var ang = JitterMath.ToV(j.AngularVelocity) + SteadyAngular * dt + InstantAngular;
         SteadyAcceleration = InstantChange = SteadyAngular = InstantAngular = Vector3.Zero;
-        j.Velocity = JitterMath.ToJ(lin);
-        j.AngularVelocity = JitterMath.ToJ(ang);
+        BoundsStale |= SweptBounds.SetVelocity(j, JitterMath.ToJ(lin));
+        BoundsStale |= SweptBounds.SetAngularVelocity(j, JitterMath.ToJ(ang));
         StepVelocity = lin;
     }
 

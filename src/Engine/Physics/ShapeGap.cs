@@ -24,6 +24,13 @@ internal static class ShapeGap
 
     /// <summary>Kept beyond what the bodies can travel, and beyond the library's own tolerances, so that rounding never decides.</summary>
     const float ApartMargin = 0.01f, OverlapMargin = 0.002f;
+    /// <summary>
+    /// A sphere's depth in a box is measured from the box's body, so that positions far down a track keep their
+    /// precision in the difference (world positions there round to a quarter of a millimetre): a finer margin
+    /// holds, and a wheel resting a millimetre deep in the road is told overlapping, which the library's sweep
+    /// finds at the start of the step and drops.
+    /// </summary>
+    const float BoxOverlapMargin = 0.0005f;
 
     public static Kind Of(RigidBodyShape a, RigidBodyShape b, float seconds)
     {
@@ -60,18 +67,24 @@ internal static class ShapeGap
         else if (other is BoxShape box)
         {
             var half = JitterMath.ToV(box.Size) * 0.5f;
-            var local = Vector3.Transform(center - origin, Quaternion.Conjugate(JitterMath.ToQ(bodyB.Orientation)));
+            var fromBox = JitterMath.ToV(bodyA.Position - bodyB.Position) + OffsetOnBody(sphere);
+            var local = Vector3.Transform(fromBox, Quaternion.Conjugate(JitterMath.ToQ(bodyB.Orientation)));
             var outside = Vector3.Abs(local) - half;
             gap = outside.X <= 0 && outside.Y <= 0 && outside.Z <= 0
                 ? MathF.Max(outside.X, MathF.Max(outside.Y, outside.Z)) - radius
                 : Vector3.Max(outside, Vector3.Zero).Length() - radius;
             path = gap - Vector3.Distance(center, end);
             turning += bodyB.AngularVelocity.Length() * half.Length();
+            if (gap < -BoxOverlapMargin) return Kind.Overlapping;
         }
         else return Kind.Unknown;
         if (gap < -OverlapMargin) return Kind.Overlapping;
         return gap > ApartMargin && path > turning * seconds + ApartMargin ? Kind.Apart : Kind.Unknown;
     }
+
+    /// <summary>Where a sphere's centre lies from its body's origin (a bare sphere sits on it).</summary>
+    static Vector3 OffsetOnBody(RigidBodyShape sphere) =>
+        sphere is TransformedShape moved ? JitterMath.ToV(JVector.Transform(moved.Translation, sphere.RigidBody.Data.Orientation)) : Vector3.Zero;
 
     internal static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {

@@ -17,6 +17,14 @@ internal sealed class RoutineScheduler
 
     public int Count => active.Count;
 
+    /// <summary>Makes the state of <paramref name="count"/> routines running at once ahead, so that reaching that many makes no garbage.</summary>
+    public void KeepRoom(int count)
+    {
+        active.EnsureCapacity(count);
+        pool.EnsureCapacity(count);
+        while (pool.Count + active.Count < count) pool.Push(new RoutineRun());
+    }
+
     public Routine Start(SceneBehaviour owner, IEnumerator body)
     {
         var r = pool.Count > 0 ? pool.Pop() : new RoutineRun();

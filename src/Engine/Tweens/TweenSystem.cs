@@ -26,6 +26,14 @@ public sealed class TweenSystem
         }
     }
 
+    /// <summary>Makes <paramref name="count"/> tweens running at once ahead, so that reaching that many makes no garbage.</summary>
+    public void KeepRoom(int count)
+    {
+        running.EnsureCapacity(count);
+        pool.EnsureCapacity(count);
+        while (pool.Count + running.Count < count) pool.Push(new RunningTween());
+    }
+
     internal void Start(SceneObject? target, TweenKind kind, Vector3 to, float time, TweenOptions options,
         float fromValue = 0, float toValue = 0, Action<float>? onUpdate = null)
     {

@@ -34,7 +34,22 @@ public sealed partial class SoundManager
         if (position >= pool.Length || pool[position] is null) return "";
         string name = pool[position].Name;
         // the opponent knock: the clip's name with its number replaced by one drawn from [1, 2)
-        return audioType == Sounds.hitOpp ? EndSuffixInString(name) + Rng.Range(1, 2) : name;
+        return audioType == Sounds.hitOpp ? Knock(name, Rng.Range(1, 2)) : name;
+    }
+
+    // the knock's name, made once for each clip and number rather than at every knock
+    string? knockClip, knockName;
+    int knockNumber;
+
+    string Knock(string clip, int number)
+    {
+        if (knockName is null || !ReferenceEquals(clip, knockClip) || number != knockNumber)
+        {
+            knockName = EndSuffixInString(clip) + number;
+            knockClip = clip;
+            knockNumber = number;
+        }
+        return knockName;
     }
 
     /// <summary>The text without its last character.</summary>

@@ -51,4 +51,14 @@ public class CodeAheadTests
         // resizing, copying) are compiled at their first call either way
         Assert.True(notAhead - ahead >= 4, $"{ahead} compiled at the first call after compiling ahead, {notAhead} without");
     }
+
+    [Fact]
+    public void Starting_again_does_nothing_and_makes_no_garbage()
+    {
+        CodeAhead.Start(typeof(CodeAheadTests).Assembly);
+        CodeAhead.Start(typeof(CodeAheadTests).Assembly); // warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CodeAhead.Start(typeof(CodeAheadTests).Assembly); // as the window does in every frame
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -147,6 +147,31 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData("its velocity set by code", false, false)]
+    [InlineData("pushed by a force", true, false)]
+    [InlineData("moved by code and pushed in the same step", true, true)]
+    [InlineData("moved by code, its velocity set", false, true)]
+    public void A_body_under_continuous_detection_set_going_during_play_stops_at_a_thin_wall(string _, bool byForce, bool moved)
+    {
+        // set going after some steps at rest, so that its bounds were last swept by no velocity at all; its
+        // first step's travel (5) takes it from either start past the wall, unless it is swept against it
+        using var f = new PhysicsFixture();
+        var wall = f.Object("wall", new Vector3(0, 0, 4.5f));
+        wall.AddComponent(new BoxCollider { Size = new Vector3(4, 4, 0.2f) });
+        var bullet = f.Ball(Vector3.Zero, radius: 0.05f, name: "bullet");
+        bullet.UseGravity = false;
+        bullet.ContinuousDetection = true;
+        var log = PhysicsFixture.Log(bullet.Owner);
+        f.Step(5);
+        if (moved) bullet.Transform.Position = new Vector3(0, 0, 1);
+        if (byForce) bullet.AddForce(new Vector3(0, 0, 250), ForceMode.VelocityChange);
+        else bullet.Velocity = new Vector3(0, 0, 250);
+        f.Step(10);
+        Assert.True(bullet.Transform.Position.Z < 4.4f, $"bullet at {bullet.Transform.Position}");
+        Assert.Equal(1, log.Count("begin wall"));
+    }
+
+    [Theory]
     [InlineData(3f)]
     [InlineData(0.3f)] // put into the ground: pushed out, not only swept against it
     public void A_ball_with_continuous_detection_comes_to_rest_on_the_ground(float height)

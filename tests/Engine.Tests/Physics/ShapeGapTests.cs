@@ -62,23 +62,28 @@ public class ShapeGapTests
     }
 
     [Theory]
-    [InlineData(0.05f, 0f, "Apart")]
-    [InlineData(0.05f, -5f, "Unknown")] // falling onto it within the step
-    [InlineData(0.001f, 0f, "Unknown")] // resting just clear of it: too close to call
-    [InlineData(-0.01f, 0f, "Overlapping")]
-    public void A_sphere_over_a_static_box_is_told_by_its_gap_and_its_fall(float gap, float fall, string expected)
+    [InlineData(0.05f, 0f, 0f, "Apart")]
+    [InlineData(0.05f, -5f, 0f, "Unknown")] // falling onto it within the step
+    [InlineData(0.001f, 0f, 0f, "Unknown")] // resting just clear of it: too close to call
+    [InlineData(-0.01f, 0f, 0f, "Overlapping")]
+    [InlineData(-0.001f, 0f, 0f, "Overlapping")] // a wheel resting a millimetre deep
+    [InlineData(-0.001f, 0f, 5000f, "Overlapping")] // the same far down a track, where world positions round to a quarter millimetre
+    [InlineData(-0.0002f, 0f, 5000f, "Unknown")]
+    public void A_sphere_over_a_static_box_is_told_by_its_gap_and_its_fall(float gap, float fall, float trackZ, string expected)
     {
         using var world = new World();
         var holder = world.CreateRigidBody();
         var box = new BoxShape(4f, 1f, 4f);
         holder.AddShape(box, MassInertiaUpdateMode.Preserve);
+        holder.Position = new JVector(0, 0, trackZ);
         holder.MotionType = MotionType.Static;
         var body = world.CreateRigidBody();
-        var sphere = new SphereShape(0.5f);
+        var sphere = new TransformedShape(new SphereShape(0.5f), new JVector(0, 0.5f, 0));
         body.AddShape(sphere, MassInertiaUpdateMode.Preserve);
-        body.Position = new JVector(0.3f, 1f + gap, -0.2f);
+        body.Position = new JVector(0.3f, 0.5f + gap, trackZ - 0.2f);
         body.Velocity = new JVector(0, fall, 0);
         Assert.Equal(expected, ShapeGap.Of(sphere, box, Step).ToString());
+        if (expected == "Overlapping") Assert.True(Sweep(sphere, box, out float toi) == NarrowPhase.SweepStatus.Hit && toi == 0);
     }
 
     /// <summary>As the library sweeps a pair under continuous detection over one step.</summary>

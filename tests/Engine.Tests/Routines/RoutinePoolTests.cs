@@ -52,6 +52,23 @@ public class RoutinePoolTests
         }
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // the measure itself: without the room, reaching the peak makes the routines' state
+    public void With_room_kept_as_many_routines_at_once_start_without_garbage(bool roomKept, bool noGarbage)
+    {
+        using var h = new HeadlessHarness();
+        var p = new SceneObject(h.Runtime, "bike").AddComponent<Pusher>();
+        p.Pushing = false;
+        h.Step(1);
+        if (roomKept) h.Runtime.KeepRoomForRoutines(150);
+        p.Pushes.Warm(150);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 150; i++) p.StartRoutine(p.Pushes.Take().Begin(p));
+        Assert.Equal(noGarbage, GC.GetAllocatedBytesForCurrentThread() - before == 0);
+        Assert.Equal(150, p.Starts);
+    }
+
     [Fact]
     public void Copies_started_frame_after_frame_run_side_by_side_each_with_its_own_value_and_are_reused_once_over()
     {

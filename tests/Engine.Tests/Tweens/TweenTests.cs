@@ -22,6 +22,21 @@ public class TweenTests
     static void Near(Quaternion expected, Quaternion actual) =>
         Assert.True(MathUtil.Angle(expected, actual) < 0.01f, $"expected {MathUtil.ToEuler(expected)}, got {MathUtil.ToEuler(actual)}");
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // the measure itself: without the room, reaching the peak makes the tweens
+    public void With_room_kept_as_many_tweens_at_once_start_without_garbage(bool roomKept, bool noGarbage)
+    {
+        using var h = Harness();
+        var riders = Enumerable.Range(0, 100).Select(i => new SceneObject(h.Runtime, "rider" + i)).ToArray();
+        if (roomKept) h.Runtime.Tweens.KeepRoom(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var rider in riders) Tween.MoveTo(rider, new Vector3(0, 0, 10), 1f, Linear);
+        Assert.Equal(noGarbage, GC.GetAllocatedBytesForCurrentThread() - before == 0);
+        h.Step(20);
+        Near(new Vector3(0, 0, 10), riders[^1].Transform.Position);
+    }
+
     public static TheoryData<string> Kinds => new() { "move world", "move local", "rotate world", "rotate local", "scale", "value" };
 
     [Theory]

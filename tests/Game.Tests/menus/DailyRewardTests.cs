@@ -92,6 +92,7 @@ public class DailyRewardTests : HomeTest
                 Assert.Equal("Today", Card(streak).Status!.Text);
                 Assert.Equal(7, Runtime.Current.FindComponents<DailyReward>().Count);
             }
+            h.Dispose(); // its store's writer done before the folder goes
         }
         finally { Directory.Delete(dir, true); }
     }

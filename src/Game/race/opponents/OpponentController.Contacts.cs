@@ -137,8 +137,8 @@ public sealed partial class OpponentController
     /// <summary>The rider comes off: a loose dummy, a flying bike, the opponent's own body frozen.</summary>
     public void killCharacter()
     {
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Owner.Name} crashed at z {Transform.Position.Z:0}, {posDif:0} behind the player, frame {Clock.FrameCount}"));
+        Log.Info(System.Globalization.CultureInfo.InvariantCulture, stackalloc char[96],
+            $"{Owner.Name} crashed at z {Transform.Position.Z:0}, {posDif:0} behind the player, frame {Clock.FrameCount}");
         character?.SetActive(false);
         dummy?.SetActive(true);
         killEffect();

@@ -13,21 +13,15 @@ public sealed class CharacterCollision : SceneBehaviour
     {
         if (other.Owner.Tag is not ("dead" or "ground")) return;
         isCharacterHit = true;
-        Log.Info(CollidedWith(other.Owner.Name));
+        CollidedWith(other.Owner.Name);
     }
 
     protected override void OnTriggerStayedIn(Collider other)
     {
-        Log.Info(CollidedWith(other.Owner.Name));
+        CollidedWith(other.Owner.Name);
         if (other.Owner.Tag is "dead" or "ground") isCharacterHit = true;
     }
 
-    // the line for each name the sensor meets, made once: it is logged in every step the rider touches something
-    readonly Dictionary<string, string> lines = new(StringComparer.Ordinal);
-
-    string CollidedWith(string name)
-    {
-        if (!lines.TryGetValue(name, out var line)) lines[name] = line = "Collided with : " + name;
-        return line;
-    }
+    // logged in every step the rider touches something, so written straight into the log: no string is made for it
+    void CollidedWith(string name) => Log.Info(null, stackalloc char[64], $"Collided with : {name}");
 }

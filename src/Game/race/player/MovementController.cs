@@ -92,6 +92,18 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
     /// </summary>
     public const int KeptPairs = 512;
 
+    /// <summary>
+    /// Characters of log lines the log has room for from the start (a 35 s race writes about 15,000: the
+    /// rider's touches, crashes, pickups; a race of several minutes about 100,000).
+    /// </summary>
+    public const int KeptLogChars = 128 * 1024;
+
+    /// <summary>
+    /// Routines and tweens running at once that the race has room for from the start (Level19 peaks
+    /// above 64 routines: every rider's leans, follow steps, respawns; and tens of tweens).
+    /// </summary>
+    public const int KeptRoutines = 256, KeptTweens = 128;
+
     /// <summary>Meshes that can be made during the race (a rider unlocked mid-race brings its own) without the mesh cache growing.</summary>
     public const int KeptMeshes = 256;
 
@@ -103,6 +115,10 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         if (scoreEffect != null) Runtime.Pool.Warm(scoreEffect, KeptBursts);
         Runtime.Physics.KeepSpareBodies(KeptBodies);
         Meshes.KeepRoom(KeptMeshes);
+        Log.KeepRoom(KeptLogChars);
+        Runtime.KeepRoomForRoutines(KeptRoutines);
+        Runtime.Tweens.KeepRoom(KeptTweens);
+        CastTable.KeepRoom(); // the runtime's table of casts, at its largest before the race rather than doubled in some frame of it
         Runtime.Physics.KeepRoomForPairs(KeptPairs);
         targetRotaion = Quaternion.Identity;
         normalBrakePower = brakePower;
@@ -299,7 +315,7 @@ public sealed partial class MovementController : SceneBehaviour, IEngineDriven
         if (degrees < 0) degrees += 360f;
     }
 
-    readonly RoutinePool<EnginePushRoutine> moveForwards = new();
+    readonly RoutinePool<EnginePushRoutine> moveForwards = new(8); // the pushes on their way at once, one started each grounded step
 
     float IEngineDriven.Acceleration => accelleration;
     RigidBody? IEngineDriven.Rig => playerRig;

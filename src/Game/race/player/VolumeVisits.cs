@@ -9,8 +9,10 @@ namespace Rampline.Game;
 /// </summary>
 public sealed class VolumeVisits
 {
-    readonly Dictionary<Collider, int> inside = new();
-    readonly Dictionary<Collider, long> lastStep = new();
+    // room for as many volumes at once as a bike meets (rings, lanes, pads, sensors), so a first meeting makes no garbage
+    const int KeptVolumes = 16;
+    readonly Dictionary<Collider, int> inside = new(KeptVolumes);
+    readonly Dictionary<Collider, long> lastStep = new(KeptVolumes);
 
     /// <summary>One of the body's colliders entered <paramref name="volume"/>; true when it is the first of them.</summary>
     public bool Enter(Collider volume)

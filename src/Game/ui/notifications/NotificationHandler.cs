@@ -94,9 +94,11 @@ public sealed class NotificationHandler : SceneBehaviour
     /// <summary>The slide-in panel has gone: the busy mark clears a second later.</summary>
     public void OnCompleteNotificationEvent() => StartRoutine(ClearBusyMark());
 
+    static readonly WaitSeconds BusyMarkKept = new(1f);
+
     IEnumerator ClearBusyMark()
     {
-        yield return new WaitSeconds(1f);
+        yield return BusyMarkKept;
         isNotificationInProgress = 0;
     }
 

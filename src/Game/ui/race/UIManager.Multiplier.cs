@@ -37,7 +37,7 @@ public sealed partial class UIManager
         StartRoutine(barEmptyings.Take().Begin(BarEmptyingDelay, this, EmptyBar));
     }
 
-    readonly RoutinePool<AfterWait<UIManager>> barEmptyings = new(1);
+    readonly RoutinePool<AfterWait<UIManager>> barEmptyings = new(2); // two steps can come within its second
     static readonly WaitSeconds BarEmptyingDelay = new(1f);
 
     /// <summary>1 s after a multiplier step: the bar back to its start and the burst put out.</summary>
@@ -80,7 +80,6 @@ public sealed partial class UIManager
 
     public Template? bonusPrefab;
     int liveBonuses;
-    readonly NumberText bonusText = new("$");
 
     /// <summary>As many floating amounts as can be on show at once in a race, made with the display.</summary>
     const int KeptBonuses = 6;
@@ -96,14 +95,14 @@ public sealed partial class UIManager
         var layout = ActiveLayout();
         if (layout.bonusPrefab is null) return;
         var bonus = Runtime.Pool.Show(layout.bonusPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent: layout.gameplayUI?.Transform);
-        if (bonus.GetComponentInChildren<TextWidget>() is { } text) text.Text = bonusText.For(points);
+        bonus.GetComponentInChildren<TextWidget>()?.SetNumber("$", points);
         // amounts that come together stand one above the other
         bonus.Transform.LocalPosition += new System.Numerics.Vector3(0, -100f * liveBonuses, 0);
         liveBonuses++;
         StartRoutine(bonusRemovals.Take().Begin(BonusShown, (this, bonus), RemoveBonus));
     }
 
-    readonly RoutinePool<AfterWait<(UIManager Ui, SceneObject Bonus)>> bonusRemovals = new(2);
+    readonly RoutinePool<AfterWait<(UIManager Ui, SceneObject Bonus)>> bonusRemovals = new(KeptBonuses);
     static readonly WaitSeconds BonusShown = new(1.8f);
 
     /// <summary>Takes a floating amount away after 1.8 s (back to the pool it came from) and lets the bike show the next one.</summary>

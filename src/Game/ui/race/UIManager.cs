@@ -95,8 +95,8 @@ public sealed partial class UIManager : SceneBehaviour
         if (MovementController.instance is { } bike) inAirTime = bike.airTime;
         if (score != null)
         {
-            SetText(FlyingTimeText, multiplierText.For(score.multiplier));
-            SetText(scoreText, scoreTextValue.For(score.totalScore));
+            FlyingTimeText?.SetNumber("x ", score.multiplier);
+            scoreText?.SetNumber("$", score.totalScore);
             RefreshResultTexts(score);
         }
         PulsePlayerStrip();
@@ -108,20 +108,16 @@ public sealed partial class UIManager : SceneBehaviour
         if (GlobalValues.gameStarted && ScoreManager.instance is { } score) StyleMultiplierLabel(score.multiplier);
     }
 
-    // The texts shown every frame, each made again only when its number changes.
-    readonly NumberText multiplierText = new("x "), scoreTextValue = new("$"), finalText = new("$"), twiceText = new("$"),
-        balanceText = new("$"), bestText = new("");
-
+    // The numbers shown every frame, formatted into their labels: no string is made for them.
     void RefreshResultTexts(ScoreManager score)
     {
-        string final = finalText.For(score.finalScore), twice = twiceText.For(2L * score.finalScore), balance = balanceText.For(score.totalEarnings);
-        SetText(goFinalScore, final);
-        SetText(goDoubleScore, twice);
-        SetText(totalMoney, balance);
-        SetText(lcTotalMoney, balance);
-        SetText(lcEarnedMoney, final);
-        SetText(lcEarnedMoney2, twice);
-        SetText(bestScore, bestText.For(score.bestScore));
+        goFinalScore?.SetNumber("$", score.finalScore);
+        goDoubleScore?.SetNumber("$", 2L * score.finalScore);
+        totalMoney?.SetNumber("$", score.totalEarnings);
+        lcTotalMoney?.SetNumber("$", score.totalEarnings);
+        lcEarnedMoney?.SetNumber("$", score.finalScore);
+        lcEarnedMoney2?.SetNumber("$", 2L * score.finalScore);
+        bestScore?.SetNumber("", score.bestScore);
     }
 
     static void SetText(TextWidget? text, string value)
