@@ -119,6 +119,14 @@ internal sealed class FrameLoop : IDisposable
             LogFirstFrame();
             // with the first frame up, the code a race will meet is compiled aside (once per process)
             CodeAhead.Start(typeof(GameBuild).Assembly);
+            if (!deepRoomKept)
+            {
+                // The physics library's buffers for deep overlaps are each thread's own, made with the library's room
+                // by the thread that first builds the colliders: the first step's, which runs on another thread. This
+                // one steps the race from now on, so it makes its own before any crash needs them.
+                deepRoomKept = true;
+                DeepContactRoom.KeepRoom();
+            }
             // The sound device is opened once the first frame is on the screen: a sound server can
             // take a while to answer, and a frame's worth of sound later nobody hears the difference.
             audio ??= new AudioOutput(runtime, options.Mute, volume);
@@ -165,6 +173,7 @@ internal sealed class FrameLoop : IDisposable
     }
 
     bool firstFrameLogged;
+    bool deepRoomKept;
 
     /// <summary>Notes once how long after the process started the first frame was on the screen (a figure for start-up benchmarks).</summary>
     void LogFirstFrame()
