@@ -34,8 +34,7 @@ internal sealed class FrameLoop : IDisposable
     readonly WindowPlace place;
     readonly bool followFocus;
     bool everFocused;
-    int raylibCaptures;
-    readonly FramePacer pacer = new();
+    int targetFps = -1, raylibCaptures;
 
     public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus, FontCache fonts, UploadsAhead? ahead = null)
     {
@@ -87,9 +86,11 @@ internal sealed class FrameLoop : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool stepped = true;
-        Raylib.SetTargetFPS(0); // the pacer keeps the frame rate
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !InputMapper.QuitPressed)
         {
+            int wanted = measuring ? 0 : runtime.Clock.TargetFrameRate;
+            if (wanted != targetFps) Raylib.SetTargetFPS(targetFps = wanted);
+
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Devices.Orientation == ScreenOrientation.Landscape);
             long started = Stopwatch.GetTimestamp();
             if (!stepped) Step(area);
@@ -112,7 +113,6 @@ internal sealed class FrameLoop : IDisposable
             bool done = screenshot is not null && (director is null ? ++frame >= options.ScreenshotFrames : shotReady);
             Image? shot = done ? Screenshot.Take() : null;
             long drawn = Stopwatch.GetTimestamp();
-            pacer.Wait(measuring ? 0 : runtime.Clock.TargetFrameRate);
             Raylib.EndDrawing();
             long swapped = Stopwatch.GetTimestamp();
             if (raylibCapture is not null) DeleteQuietly(raylibCapture);
