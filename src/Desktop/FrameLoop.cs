@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Rampline.Engine;
 using Rampline.Game;
 using Raylib_cs;
@@ -23,6 +24,7 @@ internal sealed class FrameLoop : IDisposable
     readonly float volume;
     AudioOutput? audio;
     readonly SceneRenderer scene;
+    UploadsAhead? ahead; // the first scene's meshes and pictures laid out while the window opened, until the first frame took them
     readonly InputMapper input = new();
     readonly FrameOverlay overlay;
     readonly FrameStats stats = new();
@@ -34,8 +36,9 @@ internal sealed class FrameLoop : IDisposable
     bool everFocused;
     int targetFps = -1, raylibCaptures;
 
-    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus, FontCache fonts)
+    public FrameLoop(Runtime runtime, LaunchOptions options, string? screenshot, WindowPlace place, float volume, bool followFocus, FontCache fonts, UploadsAhead? ahead = null)
     {
+        this.ahead = ahead;
         this.fonts = fonts;
         this.place = place;
         this.followFocus = followFocus;
@@ -46,7 +49,7 @@ internal sealed class FrameLoop : IDisposable
         measuring = options.ShowcaseLoad > 0;
         widgets = new WidgetRenderer(fonts);
         this.volume = volume;
-        scene = new SceneRenderer(fonts);
+        scene = new SceneRenderer(fonts, ahead);
         widgets.Targets = scene.Targets;
         overlay = new FrameOverlay(fonts);
         keysPanel = new KeysPanel(fonts);
@@ -56,14 +59,19 @@ internal sealed class FrameLoop : IDisposable
     /// <summary>
     /// The first frame's step, which needs no window, so it can run while the window opens: the
     /// window's first frame has no input yet and no time behind it, and its size is the one asked for.
-    /// The glyphs of the texts that frame shows are drawn ahead too.
+    /// What that frame would otherwise do first is done here too, off it: the glyphs of the texts it shows (on
+    /// widgets and 3D labels) are drawn, its meshes and pictures laid out for upload, and the colliders the step
+    /// made are built (the first shadow's ray would build them).
     /// </summary>
-    public static void FirstStep(Runtime runtime, LaunchOptions options, int width, int height, FontCache fonts)
+    public static void FirstStep(Runtime runtime, LaunchOptions options, int width, int height, FontCache fonts, UploadsAhead? ahead = null)
     {
         var area = Letterbox.Fit(width, height, runtime.Devices.Orientation == ScreenOrientation.Landscape);
         runtime.Ui.SetScreenArea(area.X, area.Y, area.Width, area.Height);
         runtime.Step(StepSeconds(options, 0f));
-        fonts.Prepare(WidgetRenderer.TextSizes(runtime, area));
+        runtime.Physics.Raycast(Vector3.Zero, -Vector3.UnitY, 1e-3f, out _); // builds what was added, as any ray does
+        var sizes = WidgetRenderer.TextSizes(runtime, area);
+        sizes.UnionWith(LabelDrawer.TextSizes(runtime, Math.Max(1, (int)area.Height)));
+        Parallel.Invoke(() => fonts.Prepare(sizes), () => ahead?.Prepare(runtime));
     }
 
     // A screenshot run, or a script's, steps like 60 frames a second, so it plays the same on any machine.
@@ -111,6 +119,14 @@ internal sealed class FrameLoop : IDisposable
             LogFirstFrame();
             // with the first frame up, the code a race will meet is compiled aside (once per process)
             CodeAhead.Start(typeof(GameBuild).Assembly);
+            if (!deepRoomKept)
+            {
+                // The physics library's buffers for deep overlaps are each thread's own, made with the library's room
+                // by the thread that first builds the colliders: the first step's, which runs on another thread. This
+                // one steps the race from now on, so it makes its own before any crash needs them.
+                deepRoomKept = true;
+                DeepContactRoom.KeepRoom();
+            }
             // The sound device is opened once the first frame is on the screen: a sound server can
             // take a while to answer, and a frame's worth of sound later nobody hears the difference.
             audio ??= new AudioOutput(runtime, options.Mute, volume);
@@ -129,6 +145,8 @@ internal sealed class FrameLoop : IDisposable
             last = now;
             scene.EndFrame();
             fonts.EndFrame();
+            ahead?.Clear();
+            ahead = null;
             if (done) break;
         }
         string summary = stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.MeshCount);
@@ -155,6 +173,7 @@ internal sealed class FrameLoop : IDisposable
     }
 
     bool firstFrameLogged;
+    bool deepRoomKept;
 
     /// <summary>Notes once how long after the process started the first frame was on the screen (a figure for start-up benchmarks).</summary>
     void LogFirstFrame()

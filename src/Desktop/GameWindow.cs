@@ -24,7 +24,8 @@ internal static class GameWindow
         int width = place.Width(options.WindowWidth), height = place.Height(options.WindowHeight);
         var fonts = new FontCache();
         // the game's first step runs while the window opens: each takes a tenth of a second or more
-        var firstStep = Task.Run(() => FrameLoop.FirstStep(runtime, options, width, height, fonts));
+        var ahead = new UploadsAhead();
+        var firstStep = Task.Run(() => FrameLoop.FirstStep(runtime, options, width, height, fonts, ahead));
         Open(runtime, width, height);
         firstStep.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
@@ -40,7 +41,7 @@ internal static class GameWindow
         {
             place.Restore();
             int volume = options.Volume ?? remembered.Volume;
-            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive, fonts);
+            loop = new FrameLoop(runtime, options, screenshot, place, volume / 100f, interactive, fonts, ahead);
             int code = loop.Run();
             var kept = interactive ? place.Remembered() : remembered;
             if (interactive || options.Volume is not null) (kept with { Volume = volume }).Save(runtime.DataDirectory, runtime.Log);

@@ -11,10 +11,10 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly GpuCache<EngineMesh, Mesh> meshes;
     readonly GpuCache<EngineTexture, Texture2D> textures;
 
-    public GpuResources()
+    public GpuResources(UploadsAhead? ahead = null)
     {
-        meshes = new GpuCache<EngineMesh, Mesh>(Upload, Raylib.UnloadMesh);
-        textures = new GpuCache<EngineTexture, Texture2D>(Upload, Raylib.UnloadTexture);
+        meshes = new GpuCache<EngineMesh, Mesh>(m => Upload(ahead?.TakeMesh(m) ?? Build(m)), Raylib.UnloadMesh);
+        textures = new GpuCache<EngineTexture, Texture2D>(t => Upload(ahead?.TakePicture(t) ?? MipLevels.Of(t)), Raylib.UnloadTexture);
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SoftDisc = RadialTexture(64);
     }
@@ -33,7 +33,8 @@ internal sealed unsafe class GpuResources : IDisposable
         textures.EndFrame();
     }
 
-    static Mesh Upload(EngineMesh source)
+    /// <summary>A mesh laid out as raylib takes it, in memory of its own, not uploaded yet; needs no window.</summary>
+    public static Mesh Build(EngineMesh source)
     {
         var normals = source.NormalsOrComputed();
         var uvs = source.Uvs;
@@ -60,17 +61,31 @@ internal sealed unsafe class GpuResources : IDisposable
             var idx = new Span<ushort>(mesh.Indices, source.Indices.Length);
             for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)source.Indices[i];
         }
+        return mesh;
+    }
+
+    static Mesh Upload(Mesh mesh)
+    {
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    static Texture2D Upload(EngineTexture source)
+    /// <summary>A picture and its smaller levels, laid out as raylib uploads them.</summary>
+    public readonly record struct MipLevels(byte[] Data, int Width, int Height, int Count)
+    {
+        public static MipLevels Of(EngineTexture source)
+        {
+            var data = MipChain.Build(source.Rgba, source.Width, source.Height, out int count);
+            return new MipLevels(data, source.Width, source.Height, count);
+        }
+    }
+
+    static Texture2D Upload(MipLevels levels)
     {
         Texture2D texture;
-        var levels = MipChain.Build(source.Rgba, source.Width, source.Height, out int count);
-        fixed (byte* data = levels)
+        fixed (byte* data = levels.Data)
         {
-            var image = new Image { Data = data, Width = source.Width, Height = source.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = levels.Width, Height = levels.Height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

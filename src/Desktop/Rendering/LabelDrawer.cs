@@ -32,13 +32,9 @@ internal sealed unsafe class LabelDrawer
     {
         var t = label.Transform;
         var center = t.Position;
-        float depth = Vector3.Transform(center, worldToCamera).Z;
-        if (depth <= camera.Near) return;
+        if (SizeSeen(label, camera, worldToCamera, viewportHeight, out float lineHeight) is not { } size) return;
+        var font = fonts.Get(size);
         var scale = t.LossyScale;
-        float lineHeight = label.LineHeight * MathF.Abs(scale.Y);
-        if (lineHeight <= 0) return;
-        float pixels = lineHeight * viewportHeight / (2 * depth * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2));
-        var font = fonts.Get(Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, SizeStep, LargestSize));
 
         var right = label.FacesCamera ? camera.Transform.Right : t.Right;
         var up = label.FacesCamera ? camera.Transform.Up : t.Up;
@@ -68,6 +64,40 @@ internal sealed unsafe class LabelDrawer
             }
             pen += Advance(font, index);
         }
+    }
+
+    /// <summary>The font size a label is drawn at by this camera, and its line's height in the world; null when it is behind the camera or has no height.</summary>
+    static int? SizeSeen(TextLabel3D label, Engine.Camera camera, Matrix4x4 worldToCamera, float viewportHeight, out float lineHeight)
+    {
+        var t = label.Transform;
+        float depth = Vector3.Transform(t.Position, worldToCamera).Z;
+        lineHeight = label.LineHeight * MathF.Abs(t.LossyScale.Y);
+        if (depth <= camera.Near || lineHeight <= 0) return null;
+        float pixels = lineHeight * viewportHeight / (2 * depth * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2));
+        return Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, SizeStep, LargestSize);
+    }
+
+    /// <summary>
+    /// The font sizes the live labels with a text are drawn at by the enabled cameras, into the game area
+    /// <paramref name="areaHeight"/> pixels high or into their own picture; needs no window.
+    /// </summary>
+    public static HashSet<int> TextSizes(Runtime runtime, float areaHeight)
+    {
+        var cameras = new List<Engine.Camera>();
+        var labels = new List<TextLabel3D>();
+        foreach (var o in runtime.Objects)
+            foreach (var c in o.Components)
+                if (c is Engine.Camera camera && camera.IsActiveAndEnabled) cameras.Add(camera);
+                else if (c is TextLabel3D label && label.IsActiveAndEnabled && label.Text.Length > 0) labels.Add(label);
+        var sizes = new HashSet<int>();
+        foreach (var camera in cameras)
+        {
+            var worldToCamera = camera.WorldToCamera();
+            float height = camera.TargetTexture?.Height ?? areaHeight;
+            foreach (var label in labels)
+                if (SizeSeen(label, camera, worldToCamera, height, out _) is { } size) sizes.Add(size);
+        }
+        return sizes;
     }
 
     /// <summary>

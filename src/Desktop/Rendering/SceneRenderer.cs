@@ -9,13 +9,17 @@ namespace Rampline.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     readonly SceneContents contents = new();
-    readonly GpuResources gpu = new();
+    readonly GpuResources gpu;
     readonly PostEffects effects = new();
     readonly MultisampleTarget multisample = new();
     bool toldNoMultisample;
     readonly WorldDrawer world;
 
-    public SceneRenderer(FontCache fonts) => world = new WorldDrawer(gpu, fonts);
+    public SceneRenderer(FontCache fonts, UploadsAhead? ahead = null)
+    {
+        gpu = new GpuResources(ahead);
+        world = new WorldDrawer(gpu, fonts);
+    }
 
     public int MeshCount => contents.Renderers.Count;
 
