@@ -1,7 +1,15 @@
 namespace Rampline.Engine.Tests;
 
+/// <summary>
+/// The cast table is the whole process's: emptied here, it fills again from every thread, and a test running
+/// beside this one would see its own casts grow it. These tests run on their own, after the others.
+/// </summary>
+[CollectionDefinition(Collection, DisableParallelization = true)]
+[Collection(Collection)]
 public class CastTableTests
 {
+    public const string Collection = "the runtime's cast table";
+
     // Casts the runtime has to look up (a list of tuples seen as a list of objects) for 2,500 list types:
     // more than a smaller table holds, so without the room made it would grow while they are met.
     static readonly Type[] Parts = [.. typeof(object).Assembly.GetExportedTypes()

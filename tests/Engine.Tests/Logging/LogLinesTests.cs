@@ -43,10 +43,16 @@ public class LogLinesTests
             log.LineWritten -= heard.Add;
             log.KeepRoom(64 * 1024);
             Span<char> scratch = stackalloc char[64];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = 0; frame < 1000; frame++)
-                log.Info(CultureInfo.InvariantCulture, scratch, $"Opponent{frame % 7} crashed at z {frame * 2.5f:0}, frame {frame}");
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            long used = 0;
+            // measured on the second stretch: a line's own garbage shows in every one, the runtime's first-call work only in the first
+            for (int stretch = 0; stretch < 2; stretch++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int frame = 500 * stretch; frame < 500 * (stretch + 1); frame++)
+                    log.Info(CultureInfo.InvariantCulture, scratch, $"Opponent{frame % 7} crashed at z {frame * 2.5f:0}, frame {frame}");
+                used = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(0, used);
         }
         var file = File.ReadAllLines(dir.File("rampline.log"));
         Assert.Equal("Opponent3 crashed at z 765, -22 behind the player, frame 298", file[0]);
