@@ -98,6 +98,16 @@ public abstract class Collider : Component
         Shapes.Add(Placed);
     }
 
+    /// <summary>
+    /// Makes the placed shape now, for a collider that will go on a body later, so that going on it makes no
+    /// garbage in that frame. Its id is renewed with the others' when it is bound there, as a shape made then would get.
+    /// </summary>
+    internal void PlaceAhead()
+    {
+        Placed = new TransformedShape(Primitive!, JVector.Zero, JMatrix.Identity);
+        Made.Add(Placed);
+    }
+
     /// <summary>Moves the shapes of a collider on a body to a new pose in the body's frame.</summary>
     internal void MoveShapes(Vector3 position, Quaternion rotation)
     {

@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
             if (c.Primitive is null && body != null) c.MoveShapes(position, rotation);
         }
         else BuildShapes(c, scale, position, rotation, body != null);
+        if (c.Primitive != null && body is null && c.Placed is null && WaitsForBody(c)) c.PlaceAhead();
         if (c.Primitive != null) c.PlacePrimitive(scale, position, rotation, body != null);
         try
         {
@@ -160,6 +161,14 @@ public sealed partial class PhysicsWorld
             c.Made.Add(shape);
         }
         (c.ShapesKept, c.KeptOnBody, c.KeptScale) = (true, onBody, scale);
+    }
+
+    /// <summary>A static collider under a body that is off now (a falling box, a put-away bike) goes on that body later.</summary>
+    static bool WaitsForBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.Owner.GetComponent<RigidBody>() is not null) return true;
+        return false;
     }
 
     void Unbind(Collider c)

@@ -25,7 +25,7 @@ public sealed class RigidBody : Component
     internal JBody? J;
     /// <summary>Waiting in the physics world's list of bodies whose mass is set before the next step.</summary>
     internal bool MassPending;
-    internal readonly List<Collider> Colliders = new();
+    internal readonly List<Collider> Colliders = new(4); // room from the start: a body that waits to be woken (a falling box) takes its colliders in a race
     internal int SeenVersion;
     /// <summary>A velocity was written since the body's swept bounds were last brought up to date (see <see cref="SweptBounds"/>).</summary>
     internal bool BoundsStale;

@@ -164,6 +164,33 @@ public class KeptBodyTests
     }
 
     [Fact]
+    public void A_box_waiting_for_its_body_goes_on_it_without_garbage_and_falls()
+    {
+        (long Bytes, float Y) LetGo()
+        {
+            using var f = new PhysicsFixture();
+            f.Ground();
+            var box = f.Object("falling box", new Vector3(0, 3, 0));
+            box.AddComponent(new BoxCollider());
+            var body = box.AddComponent(new RigidBody());
+            body.Enabled = false; // static until it is let go, as a track's falling boxes are
+            f.Physics.KeepSpareBodies(2);
+            f.Step(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            body.Enabled = true;
+            f.Step(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Step(40);
+            return (bytes, box.Transform.Position.Y);
+        }
+
+        LetGo(); // code met for the first time makes its own garbage once
+        var (bytes, y) = LetGo();
+        Assert.Equal(0, bytes);
+        Assert.InRange(y, 0.4f, 0.6f); // fallen onto the ground, its half height above it
+    }
+
+    [Fact]
     public void A_body_disabled_and_enabled_again_keeps_its_drag()
     {
         using var f = new PhysicsFixture();
