@@ -69,10 +69,7 @@ internal static class ShapeGap
             var half = JitterMath.ToV(box.Size) * 0.5f;
             var fromBox = JitterMath.ToV(bodyA.Position - bodyB.Position) + OffsetOnBody(sphere);
             var local = Vector3.Transform(fromBox, Quaternion.Conjugate(JitterMath.ToQ(bodyB.Orientation)));
-            var outside = Vector3.Abs(local) - half;
-            gap = outside.X <= 0 && outside.Y <= 0 && outside.Z <= 0
-                ? MathF.Max(outside.X, MathF.Max(outside.Y, outside.Z)) - radius
-                : Vector3.Max(outside, Vector3.Zero).Length() - radius;
+            gap = FromBox(local, half) - radius;
             path = gap - Vector3.Distance(center, end);
             turning += bodyB.AngularVelocity.Length() * half.Length();
             if (gap < -BoxOverlapMargin) return Kind.Overlapping;
@@ -80,6 +77,15 @@ internal static class ShapeGap
         else return Kind.Unknown;
         if (gap < -OverlapMargin) return Kind.Overlapping;
         return gap > ApartMargin && path > turning * seconds + ApartMargin ? Kind.Apart : Kind.Unknown;
+    }
+
+    /// <summary>How far a point in a box's own frame lies outside the box, or how deep inside it (negative).</summary>
+    internal static float FromBox(Vector3 local, Vector3 half)
+    {
+        var outside = Vector3.Abs(local) - half;
+        return outside.X <= 0 && outside.Y <= 0 && outside.Z <= 0
+            ? MathF.Max(outside.X, MathF.Max(outside.Y, outside.Z))
+            : Vector3.Max(outside, Vector3.Zero).Length();
     }
 
     /// <summary>Where a sphere's centre lies from its body's origin (a bare sphere sits on it).</summary>

@@ -98,11 +98,7 @@ internal static class ShapeOverlap
     static float SphereBox(in Solid sphere, in Solid box)
     {
         var d = sphere.Center - box.Center;
-        var outside = Vector3.Abs(new Vector3(Vector3.Dot(d, box.X), Vector3.Dot(d, box.Y), Vector3.Dot(d, box.Z))) - box.Half;
-        float distance = outside.X <= 0 && outside.Y <= 0 && outside.Z <= 0
-            ? MathF.Max(outside.X, MathF.Max(outside.Y, outside.Z))
-            : Vector3.Max(outside, Vector3.Zero).Length();
-        return distance - sphere.Radius;
+        return ShapeGap.FromBox(new Vector3(Vector3.Dot(d, box.X), Vector3.Dot(d, box.Y), Vector3.Dot(d, box.Z)), box.Half) - sphere.Radius;
     }
 
     /// <summary>
