@@ -7,9 +7,10 @@ namespace Rampline.Engine;
 /// <summary>
 /// The size of the physics library's table of shape pairs whose boxes are near each other. The library
 /// never makes that table smaller than 16,384 slots, and every step walks all of its slots to find the
-/// pairs in it: 0.035-0.045 ms of each step in a race, whose table holds 140-470 pairs on average and at
-/// most about 820. When a race asks for room, the table is rebuilt by the library's own resize at a size
-/// fitting the room asked for, and the library grows it again, as it always does, once it is half full.
+/// pairs in it, though a race's table holds 140-470 pairs on average and at most about 840. When a race asks
+/// for room, the table is rebuilt by the library's own resize at a size fitting the room asked for (4,096
+/// slots: the race's walk went from 0.037-0.041 ms a step to 0.021-0.026), and the library grows it again,
+/// as it always does, once it is half full.
 /// Which slot a pair lands in changes nothing: the library hashes pairs with a seed drawn afresh in every
 /// run of the program, so nothing it simulates depends on the order of the slots. Should a later version
 /// of the library lack the table or its resize, the table keeps the library's size, and a warning says so.
