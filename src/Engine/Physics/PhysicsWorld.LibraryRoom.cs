@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
 
     int keptPairs, keptBodiesInTouch;
 
+    /// <summary>The slots of the library's table of shape pairs near each other, and the pairs in it (see <see cref="PairTable"/>).</summary>
+    internal (int Slots, int Pairs) PairTableSize => world.DynamicTree.HashSetInfo;
+
     /// <summary>Whether the library's pools could be reached; false after a library update renamed one of them.</summary>
     internal bool LibraryRoomMade { get; private set; } = true;
 
@@ -62,6 +65,7 @@ public sealed partial class PhysicsWorld
     {
         libraryRoomWanted = false;
         DeepContactRoom.KeepRoom(); // its buffers are the stepping thread's own: made here, in the step
+        PairTable.Fit(world.DynamicTree, keptPairs, rt.Log);
         if (!LibraryRoomMade) return;
         try
         {

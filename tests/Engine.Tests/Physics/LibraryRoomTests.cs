@@ -115,6 +115,40 @@ public class LibraryRoomTests
         Assert.Equal(0, bytes);
     }
 
+    [Theory]
+    [InlineData(512, false, 4096, 4096)] // the race's room: the table stays at the size fitted
+    [InlineData(32, false, 256, PairTable.LibrarySize)] // room for few: the fall fills half the table, and the library grows it
+    [InlineData(32, true, PairTable.LibrarySize, PairTable.LibrarySize)] // asked at rest, with more pairs than a quarter of the size asked: left as it is
+    public void A_pile_in_a_pair_table_fitted_to_the_room_asked_plays_out_as_in_the_library_s_own(int keptPairs, bool atRest, int fitted, int slotsAfter)
+    {
+        using var plain = new Pile(80, log: true);
+        using var roomy = new Pile(80, log: true);
+        void Both(int steps)
+        {
+            for (int i = 0; i < steps; i += 10)
+            {
+                plain.Step(10);
+                roomy.Step(10);
+                Assert.Equal(plain.Poses(), roomy.Poses());
+            }
+        }
+        if (atRest) Both(FallSteps + RestSteps);
+        roomy.Physics.KeepRoomForPairs(keptPairs);
+        plain.Step(1);
+        roomy.Step(1);
+        Assert.Equal(PairTable.LibrarySize, plain.Physics.PairTableSize.Slots);
+        Assert.Equal(fitted, roomy.Physics.PairTableSize.Slots);
+        if (atRest)
+        {
+            plain.DropAgain();
+            roomy.DropAgain();
+        }
+        Both(FallSteps + RestSteps);
+        Assert.Equal(slotsAfter, roomy.Physics.PairTableSize.Slots);
+        Assert.Equal(plain.Events(), roomy.Events());
+        Assert.Contains(plain.Events(), e => e.EndsWith("begin floor"));
+    }
+
     [Fact]
     public void A_pile_with_room_made_plays_out_as_one_without()
     {
