@@ -212,7 +212,7 @@ public sealed class Runtime : IDisposable
         unregistered++;
         o.Scene.Forget();
         var parent = o.Transform.Parent;
-        if (parent != null && !parent.Owner.IsDestroyed) parent.children.Remove(o.Transform);
+        if (parent != null && !parent.Owner.IsDestroyed) parent.children.RemoveSame(o.Transform);
     }
 
     int unregistered;

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.InWorld) return;
         c.InWorld = true;
-        if (c.Listed) colliders.Remove(c); // taken out and back within a step: it goes to the end, as it always has
+        if (c.Listed) colliders.RemoveSame(c); // taken out and back within a step: it goes to the end, as it always has
         colliders.Add(c);
         c.Listed = true;
         MarkDirty(c);
@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         c.InWorld = false;
         Unbind(c);
         removedColliders++;
-        if (c.Pending) pending.Remove(c);
+        if (c.Pending) pending.RemoveSame(c);
         c.Pending = false;
     }
 
@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld
     {
         var scale = c.Transform.LossyScale;
         if (!c.KeptShapesFit(scale, onBody: true)) BuildShapes(c, scale, Vector3.Zero, Quaternion.Identity, onBody: true);
+        if (c.Primitive != null && c.Placed is null) c.PlaceAhead(); // on a body the primitive always goes on placed
     }
 
     void BuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation, bool onBody)
@@ -184,7 +185,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is null) KeepBody(holder);
         else
         {
-            c.Body.Colliders.Remove(c);
+            c.Body.Colliders.RemoveSame(c);
             MarkMassDirty(c.Body);
         }
         c.Holder = null;

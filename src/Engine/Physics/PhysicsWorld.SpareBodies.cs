@@ -14,7 +14,8 @@ namespace Rampline.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    readonly Queue<JBody> spareBodies = new();
+    // room for as many as are kept: a body kept in the middle of a race (a falling bridge's, gone after its fall) makes no garbage
+    readonly Queue<JBody> spareBodies = new(KeptSpareBodies);
     TimeSpan defaultDeactivation;
 
     /// <summary>
@@ -77,7 +78,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Bodies kept beyond this are removed: a scene unload frees thousands at once, and each kept one is stepped.</summary>
-    internal int SpareBodyLimit = 64;
+    internal int SpareBodyLimit = KeptSpareBodies;
+
+    const int KeptSpareBodies = 64;
 
     internal int SpareBodyCount => spareBodies.Count;
 

@@ -270,8 +270,8 @@ public sealed partial class PhysicsWorld : IDisposable
         b.J = null;
         b.BoundsStale = false;
         b.ForgetDamping();
-        bodies.Remove(b);
-        if (b.MassPending) massDirty.Remove(b);
+        bodies.RemoveSame(b);
+        if (b.MassPending) massDirty.RemoveSame(b);
         b.MassPending = false;
     }
 

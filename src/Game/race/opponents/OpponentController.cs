@@ -245,7 +245,7 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         return flag;
     }
 
-    readonly RoutinePool<EnginePushRoutine> moveForwards = new();
+    readonly RoutinePool<EnginePushRoutine> moveForwards = new(8); // the pushes on their way at once, one started each grounded step
 
     float IEngineDriven.Acceleration => accelleration;
     RigidBody? IEngineDriven.Rig => oppRig;

@@ -193,7 +193,10 @@ public sealed partial class MovementController
     static readonly WaitSeconds OpponentHitQuiet = new(3f);
 
     /// <summary>Lets the next opponent hit sound 3 s after one.</summary>
-    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(OpponentHitQuiet, this, static bike => bike.oppHitFlag = false);
+    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(OpponentHitQuiet, this, ClearHit);
+
+    // made with the bike's other statics, not at the first knock
+    static readonly Action<MovementController> ClearHit = static bike => bike.oppHitFlag = false;
 
     // ---- the crash ----
 
