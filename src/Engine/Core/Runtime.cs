@@ -222,7 +222,7 @@ public sealed class Runtime : IDisposable
     {
         if (unregistered == 0) return;
         unregistered = 0;
-        objects.RemoveAll(static o => o.Unregistered);
+        objects.RemoveUnregistered();
         Scenes.CompactScenes();
     }
 

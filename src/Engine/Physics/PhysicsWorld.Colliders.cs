@@ -42,12 +42,14 @@ public sealed partial class PhysicsWorld
     {
         if (removedColliders == 0) return;
         removedColliders = 0;
-        colliders.RemoveAll(static c =>
+        int w = 0; // in place, keeping the order, with no delegate made at the first call
+        for (int r = 0; r < colliders.Count; r++)
         {
-            if (c.InWorld) return false;
-            c.Listed = false;
-            return true;
-        });
+            var c = colliders[r];
+            if (c.InWorld) colliders[w++] = c;
+            else c.Listed = false;
+        }
+        colliders.RemoveRange(w, colliders.Count - w);
     }
 
     internal void MarkDirty(Collider c)
