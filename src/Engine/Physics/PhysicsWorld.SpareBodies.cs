@@ -67,6 +67,9 @@ public sealed partial class PhysicsWorld
 
     void MakeSpareBodies()
     {
+        // the bodies that come during play have room in the lists of bodies too (a falling box's, let go in a race)
+        bodies.EnsureCapacity(bodies.Count + sparesWanted);
+        massDirty.EnsureCapacity(bodies.Count + sparesWanted);
         while (spareBodies.Count < sparesWanted)
         {
             var j = world.CreateRigidBody();
