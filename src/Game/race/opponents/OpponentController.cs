@@ -108,11 +108,13 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
 
     IEnumerator waitNgetPlayerRg()
     {
-        yield return new WaitSeconds(1f);
+        yield return PlayerLooked;
         playersRig = MovementController.instance?.playerRig;
-        yield return new WaitSeconds(0.5f);
+        yield return SpeedWatched;
         startSpeedDetection = true;
     }
+
+    static readonly WaitSeconds PlayerLooked = new(1f), SpeedWatched = new(0.5f);
 
     // ---- each frame ----
 

@@ -247,7 +247,7 @@ public sealed partial class MovementController
     /// <summary>Mass of the bike model once it flies loose after a crash.</summary>
     public float CrashBikeMass = 4f;
 
-    readonly RoutinePool<LandingSparks> landings = new(2);
+    readonly RoutinePool<LandingSparks> landings = new(12); // a bike bouncing at the start lands every few steps, each sparking for 0.9 s
 
     System.Collections.IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, cam?.GetComponent<CustomSmoothFollow>());
 
