@@ -62,9 +62,6 @@ public sealed partial class PhysicsWorld
     {
         libraryRoomWanted = false;
         DeepContactRoom.KeepRoom(); // its buffers are the stepping thread's own: made here, in the step
-        // the library finds a shape it takes off a body through the runtime's comparer of shapes, made at its first
-        // use: made now, not when the first collider of a race goes off (an opponent's crash)
-        _ = EqualityComparer<RigidBodyShape>.Default;
         if (!LibraryRoomMade) return;
         try
         {
@@ -119,6 +116,9 @@ public sealed partial class PhysicsWorld
         Grow(Private(world, "islandRanges"), bodies);
         HandleToIsland(world).EnsureCapacity(bodies);
         KeepSearchRoom(together);
+        // the library finds a shape it takes off a body through the runtime's comparer of shapes, made at its first
+        // use: made now, not when the first collider of a race goes off (an opponent's crash)
+        _ = EqualityComparer<RigidBodyShape>.Default;
 
         var tree = world.DynamicTree;
         FreeNodes(tree).EnsureCapacity(pairs);
