@@ -27,7 +27,11 @@ sealed class PhysicsStepProbe : SceneBehaviour
     public double[] LibraryParts = [];
     public readonly List<(double Ms, float At, bool Collected, double CompilingMs, DateTime From, DateTime To)> Slowest = new(Kept + 1);
 
-    protected internal override void FirstRun() => StartRoutine(Watch());
+    protected internal override void FirstRun()
+    {
+        LibraryParts = new double[Runtime.Physics.LibraryTimings.Length]; // made now, not in the first measured frame
+        StartRoutine(Watch());
+    }
     protected internal override void PhysicsStep()
     {
         gen0AtStart = GC.CollectionCount(0);
@@ -52,8 +56,10 @@ sealed class PhysicsStepProbe : SceneBehaviour
             if (Slowest.Count < Kept || ms > Slowest[^1].Ms)
             {
                 double compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds;
-                Slowest.Add((ms, RaceTime, GC.CollectionCount(0) != gen0AtStart, compiling, startedAt, DateTime.UtcNow));
-                Slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                // slowest first, put in its place rather than sorted: a sort's comparison would be made in the first measured frame
+                int at = Slowest.Count;
+                while (at > 0 && Slowest[at - 1].Ms < ms) at--;
+                Slowest.Insert(at, (ms, RaceTime, GC.CollectionCount(0) != gen0AtStart, compiling, startedAt, DateTime.UtcNow));
                 if (Slowest.Count > Kept) Slowest.RemoveAt(Kept);
             }
         }

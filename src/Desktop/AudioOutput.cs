@@ -22,6 +22,14 @@ internal sealed class AudioOutput : IDisposable
     readonly Dictionary<AudioClip, ClipSound> sounds = new();
     readonly List<AudioChannel> gone = new();
     long frame;
+    // a retry's look, made with the output rather than at the first retry, in the middle of a race
+    readonly Action quietLook = QuietLook();
+
+    static Action QuietLook()
+    {
+        Action look = Raylib.InitAudioDevice;
+        return () => NativeStderr.Discard(look);
+    }
 
     /// <param name="volume">The desktop's loudness, 0 to 1, over everything the game plays.</param>
     public AudioOutput(Runtime runtime, bool mute, float volume = 1f)
@@ -44,7 +52,7 @@ internal sealed class AudioOutput : IDisposable
     // says the same again, so both are dropped rather than logged (they made garbage every 5 s on a machine without sound).
     void Open(bool retry)
     {
-        if (retry) RaylibLog.Quietly(static () => NativeStderr.Discard(Raylib.InitAudioDevice));
+        if (retry) RaylibLog.Quietly(quietLook);
         else NativeStderr.Capture(Raylib.InitAudioDevice, line => runtime.Log.Info("Sound library: " + line));
         sinceLook.Restart();
         if (!Raylib.IsAudioDeviceReady()) return;

@@ -121,11 +121,12 @@ internal sealed class FrameLoop : IDisposable
             CodeAhead.Start(typeof(GameBuild).Assembly);
             if (!deepRoomKept)
             {
-                // The physics library's buffers for deep overlaps are each thread's own, made with the library's room
-                // by the thread that first builds the colliders: the first step's, which runs on another thread. This
-                // one steps the race from now on, so it makes its own before any crash needs them.
+                // The physics library's buffers for deep overlaps and for splitting groups of touching bodies are each
+                // thread's own, made with the library's room by the thread that first builds the colliders: the first
+                // step's, which runs on another thread. This one steps the race from now on, so it makes its own before
+                // any crash needs them.
                 deepRoomKept = true;
-                DeepContactRoom.KeepRoom();
+                runtime.Physics.KeepThreadRoom();
             }
             // The sound device is opened once the first frame is on the screen: a sound server can
             // take a while to answer, and a frame's worth of sound later nobody hears the difference.

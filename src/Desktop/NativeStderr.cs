@@ -21,7 +21,13 @@ internal static class NativeStderr
     static extern int Close(int fd);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    static extern int Open(byte[] path, int flags);
+    static extern unsafe int Open(byte* path, int flags);
+
+    // the path in place, with no array made for it at the first retry (in the middle of a race)
+    static unsafe int OpenDevNull()
+    {
+        fixed (byte* path = "/dev/null\0"u8) return Open(path, WriteOnly);
+    }
 
     const int WriteOnly = 1;
     static int devNull = -1;
@@ -36,7 +42,7 @@ internal static class NativeStderr
         int saved = -1;
         try
         {
-            if (!OperatingSystem.IsLinux() || (devNull < 0 && (devNull = Open("/dev/null\0"u8.ToArray(), WriteOnly)) < 0))
+            if (!OperatingSystem.IsLinux() || (devNull < 0 && (devNull = OpenDevNull()) < 0))
             {
                 call();
                 return;

@@ -76,4 +76,36 @@ public class SceneContentsTests
             SameAsFresh(kept, runtime, what);
         }
     }
+
+    /// <summary>
+    /// Copies made ahead in a pool and shown for the first time in the middle of play (a race's sparks and
+    /// bursts) find room in the lists kept: showing forty grows none, and the lists read as a fresh walk's.
+    /// </summary>
+    [Fact]
+    public void Pooled_copies_shown_for_the_first_time_grow_no_list()
+    {
+        long Show(out bool same)
+        {
+            using var dir = new TempDir();
+            using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dir.Path, LogToConsole = false });
+            Thing(runtime, "road");
+            var pool = new Template("spark", rt => Thing(rt, "spark"));
+            runtime.Pool.Warm(pool, 40);
+            runtime.Step(1 / 60f);
+            var kept = new SceneContents();
+            kept.Collect(runtime);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 40; i++) runtime.Pool.Show(pool, new Vector3(i, 0, 0), Quaternion.Identity);
+            kept.Collect(runtime);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var fresh = new SceneContents();
+            fresh.Collect(runtime);
+            same = fresh.Renderers.SequenceEqual(kept.Renderers) && kept.Renderers.Count == 41;
+            return bytes;
+        }
+
+        Show(out _); // code met for the first time makes its own garbage once
+        Assert.Equal(0, Show(out bool same));
+        Assert.True(same);
+    }
 }

@@ -32,6 +32,7 @@ internal sealed class SceneContents
     public void Collect(Runtime runtime)
     {
         if (!ReferenceEquals(runtime, keptFrom)) Gather(runtime);
+        if (runtime.Objects.Count != objectsCounted) KeepRoom(runtime);
         Regathered = changed;
         changed = false;
         Cameras.Clear();
@@ -85,6 +86,47 @@ internal sealed class SceneContents
         }
     }
 
+    int objectsCounted = -1;
+
+    /// <summary>What a race can add on top of what there is, as a rider unlocked in the middle of it brings its own.</summary>
+    const int Headroom = 256;
+
+    /// <summary>
+    /// Room in the lists for every renderer, camera, light, label and emitter there is, shown or not (a pooled
+    /// effect, a crash's dummy), and some more, counted again whenever the number of objects has changed:
+    /// showing one in the middle of a race then grows no list.
+    /// </summary>
+    void KeepRoom(Runtime runtime)
+    {
+        var objects = runtime.Objects;
+        objectsCounted = objects.Count;
+        int cams = 0, meshes = 0, lamps = 0, texts = 0, sparks = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+                switch (components[k])
+                {
+                    case MeshRenderer: meshes++; break;
+                    case Camera: cams++; break;
+                    case Light: lamps++; break;
+                    case TextLabel3D: texts++; break;
+                    case ParticleEmitter: sparks++; break;
+                }
+        }
+        Room(cameras, Cameras, cams);
+        Room(renderers, Renderers, meshes);
+        Room(lights, Lights, lamps);
+        Room(labels, Labels, texts);
+        Room(emitters, Emitters, sparks);
+    }
+
+    static void Room<T>(List<T> live, List<T> shown, int count)
+    {
+        if (live.Capacity >= count) return;
+        live.Capacity = shown.Capacity = count + Headroom;
+    }
+
     void Change(Component c, bool live)
     {
         changed = true;
@@ -101,30 +143,44 @@ internal sealed class SceneContents
     /// <summary>Puts a component in its place in the order of the objects (and of the components on one object), or takes it out.</summary>
     static void Place<T>(List<T> list, T c, bool live) where T : Component
     {
-        int at = list.BinarySearch(c, ObjectOrder<T>.Instance);
+        int at = Find(list, c);
         if (live && at < 0) list.Insert(~at, c);
         else if (!live && at >= 0) list.RemoveAt(at);
     }
 
-    /// <summary>Objects in the order they were made (the order of <see cref="Runtime.Objects"/>), then a component's place on its object.</summary>
-    sealed class ObjectOrder<T> : IComparer<T> where T : Component
+    /// <summary>
+    /// Where the component is in the list, or the complement of where it would go, as a list's BinarySearch
+    /// answers: searched here, since that one makes a helper for each kind at its first use (in a race, the
+    /// first sparks or crash).
+    /// </summary>
+    static int Find<T>(List<T> list, T c) where T : Component
     {
-        public static readonly ObjectOrder<T> Instance = new();
-
-        public int Compare(T? a, T? b)
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
         {
-            if (ReferenceEquals(a, b)) return 0;
-            int bySerial = a!.Owner.Serial.CompareTo(b!.Owner.Serial);
-            if (bySerial != 0) return bySerial;
-            var components = a.Owner.Components;
-            int ia = -1, ib = -1;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (ReferenceEquals(components[i], a)) ia = i;
-                if (ReferenceEquals(components[i], b)) ib = i;
-            }
-            return ia.CompareTo(ib);
+            int mid = lo + ((hi - lo) >> 1);
+            int order = Compare(list[mid], c);
+            if (order == 0) return mid;
+            if (order < 0) lo = mid + 1;
+            else hi = mid - 1;
         }
+        return ~lo;
+    }
+
+    /// <summary>Objects in the order they were made (the order of <see cref="Runtime.Objects"/>), then a component's place on its object.</summary>
+    static int Compare(Component a, Component b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int bySerial = a.Owner.Serial.CompareTo(b.Owner.Serial);
+        if (bySerial != 0) return bySerial;
+        var components = a.Owner.Components;
+        int ia = -1, ib = -1;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], a)) ia = i;
+            if (ReferenceEquals(components[i], b)) ib = i;
+        }
+        return ia.CompareTo(ib);
     }
 
     /// <summary>The first directional light, which lights the scene; null when there is none.</summary>

@@ -51,7 +51,7 @@ internal sealed class ShadowSpots
     {
         if (++frames < PruneEveryFrames) return;
         frames = 0;
-        foreach (var r in kept.Keys)
+        foreach (var (r, _) in kept) // not through Keys, whose collection is made at its first use
             if (r.IsDestroyed) gone.Add(r);
         foreach (var r in gone) kept.Remove(r);
         gone.Clear();

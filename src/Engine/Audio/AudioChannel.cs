@@ -9,7 +9,7 @@ namespace Rampline.Engine;
 /// </summary>
 public sealed class AudioChannel : Component
 {
-    readonly List<AudioVoice> voices = new();
+    readonly List<AudioVoice> voices = new(8); // room from the start: a race's first sounds on a channel make no garbage
     float volume = 1f;
     bool paused;
     double pausedAt, pausedTotal;

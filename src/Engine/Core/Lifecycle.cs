@@ -204,7 +204,7 @@ internal sealed class Lifecycle
                 continue;
             }
             FinishComponent(c);
-            c.Owner.components.Remove(c);
+            c.Owner.components.RemoveSame(c);
         }
         componentDestroyQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) Finish(destroyQueue[i]);

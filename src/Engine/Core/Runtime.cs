@@ -212,7 +212,7 @@ public sealed class Runtime : IDisposable
         unregistered++;
         o.Scene.Forget();
         var parent = o.Transform.Parent;
-        if (parent != null && !parent.Owner.IsDestroyed) parent.children.Remove(o.Transform);
+        if (parent != null && !parent.Owner.IsDestroyed) parent.children.RemoveSame(o.Transform);
     }
 
     int unregistered;
@@ -222,7 +222,7 @@ public sealed class Runtime : IDisposable
     {
         if (unregistered == 0) return;
         unregistered = 0;
-        objects.RemoveAll(static o => o.Unregistered);
+        objects.RemoveUnregistered();
         Scenes.CompactScenes();
     }
 

@@ -154,6 +154,16 @@ public sealed class SceneObject
         return found;
     }
 
+    /// <summary>
+    /// Looks the operation up now on every behaviour of this object, so that sending it later (a tween's
+    /// completion in the middle of a race) finds it at once, with no garbage made.
+    /// </summary>
+    public void PrepareMessage(string operation)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SceneBehaviour b && !b.IsDestroyed) b.FindOperation(operation);
+    }
+
     // ---- destruction and lookup (the Unity-free names of the usual helpers) ----
 
     public static void Destroy(SceneObject? obj, float delay = 0f)

@@ -157,7 +157,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.children.RemoveSame(this);
         Parent = parent;
         Touch();
         parent?.children.Add(this);

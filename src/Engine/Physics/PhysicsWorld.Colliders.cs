@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.InWorld) return;
         c.InWorld = true;
-        if (c.Listed) colliders.Remove(c); // taken out and back within a step: it goes to the end, as it always has
+        if (c.Listed) colliders.RemoveSame(c); // taken out and back within a step: it goes to the end, as it always has
         colliders.Add(c);
         c.Listed = true;
         MarkDirty(c);
@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         c.InWorld = false;
         Unbind(c);
         removedColliders++;
-        if (c.Pending) pending.Remove(c);
+        if (c.Pending) pending.RemoveSame(c);
         c.Pending = false;
     }
 
@@ -42,12 +42,14 @@ public sealed partial class PhysicsWorld
     {
         if (removedColliders == 0) return;
         removedColliders = 0;
-        colliders.RemoveAll(static c =>
+        int w = 0; // in place, keeping the order, with no delegate made at the first call
+        for (int r = 0; r < colliders.Count; r++)
         {
-            if (c.InWorld) return false;
-            c.Listed = false;
-            return true;
-        });
+            var c = colliders[r];
+            if (c.InWorld) colliders[w++] = c;
+            else c.Listed = false;
+        }
+        colliders.RemoveRange(w, colliders.Count - w);
     }
 
     internal void MarkDirty(Collider c)
@@ -139,6 +141,7 @@ public sealed partial class PhysicsWorld
     {
         var scale = c.Transform.LossyScale;
         if (!c.KeptShapesFit(scale, onBody: true)) BuildShapes(c, scale, Vector3.Zero, Quaternion.Identity, onBody: true);
+        if (c.Primitive != null && c.Placed is null) c.PlaceAhead(); // on a body the primitive always goes on placed
     }
 
     void BuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation, bool onBody)
@@ -184,7 +187,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is null) KeepBody(holder);
         else
         {
-            c.Body.Colliders.Remove(c);
+            c.Body.Colliders.RemoveSame(c);
             MarkMassDirty(c.Body);
         }
         c.Holder = null;

@@ -119,10 +119,10 @@ public sealed partial class PhysicsWorld
         InactivateIslands(world).EnsureCapacity(bodies);
         Grow(Private(world, "islandRanges"), bodies);
         HandleToIsland(world).EnsureCapacity(bodies);
-        LeftSearchQueue(null).EnsureCapacity(together);
-        RightSearchQueue(null).EnsureCapacity(together);
-        VisitedBodiesLeft(null).EnsureCapacity(together);
-        VisitedBodiesRight(null).EnsureCapacity(together);
+        KeepSearchRoom(together);
+        // the library finds a shape it takes off a body through the runtime's comparer of shapes, made at its first
+        // use: made now, not when the first collider of a race goes off (an opponent's crash)
+        _ = EqualityComparer<RigidBodyShape>.Default;
 
         var tree = world.DynamicTree;
         FreeNodes(tree).EnsureCapacity(pairs);
@@ -142,6 +142,34 @@ public sealed partial class PhysicsWorld
         foreach (var query in queries) Grow(Private(query!, "Hits"), HitsPerSweep);
 
         foreach (var j in world.RigidBodies) MakeBodyRoom(j, pairs, together);
+    }
+
+    /// <summary>
+    /// The library's buffers that are each thread's own, made for the calling thread: those of deep overlaps and of
+    /// the search that splits a group of touching bodies (a crash's first). The step that makes the library's room
+    /// makes them for its thread; a thread that steps the world later (the window's, after its first frame, which is
+    /// stepped on another) calls this.
+    /// </summary>
+    public void KeepThreadRoom()
+    {
+        DeepContactRoom.KeepRoom();
+        if (!LibraryRoomMade) return;
+        try
+        {
+            KeepSearchRoom(Math.Max(keptBodiesInTouch, DefaultBodiesInTouch));
+        }
+        catch (Exception e) // a later library without one of these members: play goes on without the room
+        {
+            NoLibraryRoom(e);
+        }
+    }
+
+    static void KeepSearchRoom(int together)
+    {
+        LeftSearchQueue(null).EnsureCapacity(together);
+        RightSearchQueue(null).EnsureCapacity(together);
+        VisitedBodiesLeft(null).EnsureCapacity(together);
+        VisitedBodiesRight(null).EnsureCapacity(together);
     }
 
     static void MakeBodyRoom(JBody j, int pairs, int together)

@@ -14,7 +14,8 @@ namespace Rampline.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    readonly Queue<JBody> spareBodies = new();
+    // room for as many as are kept: a body kept in the middle of a race (a falling bridge's, gone after its fall) makes no garbage
+    readonly Queue<JBody> spareBodies = new(KeptSpareBodies);
     TimeSpan defaultDeactivation;
 
     /// <summary>
@@ -66,6 +67,9 @@ public sealed partial class PhysicsWorld
 
     void MakeSpareBodies()
     {
+        // the bodies that come during play have room in the lists of bodies too (a falling box's, let go in a race)
+        bodies.EnsureCapacity(bodies.Count + sparesWanted);
+        massDirty.EnsureCapacity(bodies.Count + sparesWanted);
         while (spareBodies.Count < sparesWanted)
         {
             var j = world.CreateRigidBody();
@@ -77,7 +81,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Bodies kept beyond this are removed: a scene unload frees thousands at once, and each kept one is stepped.</summary>
-    internal int SpareBodyLimit = 64;
+    internal int SpareBodyLimit = KeptSpareBodies;
+
+    const int KeptSpareBodies = 64;
 
     internal int SpareBodyCount => spareBodies.Count;
 

@@ -252,7 +252,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var comps = t.Owner.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c) MarkDirty(c);
+        {
+            if (comps[i] is not Collider c) continue;
+            // a kept primitive goes on the body placed: the placed shape is made now, with the body (a crate
+            // given one as it flies apart), and not at the next step's binding, which can be in a later frame
+            if (c.InWorld && c.Primitive != null && c.Placed is null) c.PlaceAhead();
+            MarkDirty(c);
+        }
         for (int i = 0; i < t.children.Count; i++) MarkCollidersBelow(t.children[i]);
     }
 
@@ -270,8 +276,8 @@ public sealed partial class PhysicsWorld : IDisposable
         b.J = null;
         b.BoundsStale = false;
         b.ForgetDamping();
-        bodies.Remove(b);
-        if (b.MassPending) massDirty.Remove(b);
+        bodies.RemoveSame(b);
+        if (b.MassPending) massDirty.RemoveSame(b);
         b.MassPending = false;
     }
 

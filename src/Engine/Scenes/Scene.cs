@@ -17,7 +17,7 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     internal void Add(SceneObject o) => objects.Add(o);
-    internal void Remove(SceneObject o) => objects.Remove(o);
+    internal void Remove(SceneObject o) => objects.RemoveSame(o);
 
     int forgotten;
 
@@ -28,7 +28,7 @@ public sealed class Scene
     {
         if (forgotten == 0) return;
         forgotten = 0;
-        objects.RemoveAll(static o => o.Unregistered);
+        objects.RemoveUnregistered();
     }
 
     /// <summary>The live objects at the root of this scene.</summary>

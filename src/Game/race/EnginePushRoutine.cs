@@ -18,7 +18,7 @@ internal interface IEngineDriven
 /// </summary>
 internal sealed class EnginePushRoutine : RoutineBody
 {
-    static readonly WaitSeconds Delay = new(0.1f);
+    readonly WaitSeconds delay = new(0.1f); // made with the copy in its pool: a static would be made at the race's first push
     IEngineDriven bike = null!;
     float a;
 
@@ -33,7 +33,7 @@ internal sealed class EnginePushRoutine : RoutineBody
         if (part == 0)
         {
             a = bike.Acceleration;
-            return Yield(Delay);
+            return Yield(delay);
         }
         var rig = bike.Rig;
         if (rig is null || rig.IsDestroyed) return false;

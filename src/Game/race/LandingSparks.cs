@@ -9,7 +9,8 @@ namespace Rampline.Game;
 /// </summary>
 internal sealed class LandingSparks : RoutineBody
 {
-    static readonly WaitSeconds Before = new(0.2f), During = new(0.7f);
+    // made with the copy in its pool, at the race's start: a class's statics would be made at the first landing
+    readonly WaitSeconds before = new(0.2f), during = new(0.7f);
     SceneObject? sparks;
     CustomSmoothFollow? follow;
 
@@ -27,10 +28,10 @@ internal sealed class LandingSparks : RoutineBody
             case 0:
                 if (follow != null) follow.dropped = true;
                 sparks?.SetActive(false);
-                return Yield(Before);
+                return Yield(before);
             case 1:
                 sparks?.SetActive(true);
-                return Yield(During);
+                return Yield(during);
             default:
                 sparks?.SetActive(false);
                 if (follow != null) follow.dropped = false;

@@ -70,6 +70,7 @@ public sealed partial class SoundManager : SceneBehaviour
             BgAudioVolume = 0;
         }
         if (!GlobalValues.isSound) SoundVolume = 0;
+        KnockAhead();
         PlayMusic(musicName);
     }
 

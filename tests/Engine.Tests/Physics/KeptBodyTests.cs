@@ -163,31 +163,76 @@ public class KeptBodyTests
         Assert.Equal(5, f.Physics.SpareBodyCount);
     }
 
-    [Fact]
-    public void A_box_waiting_for_its_body_goes_on_it_without_garbage_and_falls()
+    public static TheoryData<string> ComingAndGoing => new()
     {
-        (long Bytes, float Y) LetGo()
+        "a box waiting for its body", // static until it is let go, as a track's falling boxes are
+        "a box given a body", // as a crate flies apart when the bike rides in
+        "a box prepared for a body, its object off", // a crash's loose bike, kept off until the crash
+        "twenty boxes let go at once", // more bodies than the lists of bodies held
+        "forty bodies put away at once", // more kept bodies than the queue held
+    };
+
+    /// <summary>
+    /// Bodies that come to colliders in the middle of play, or leave, make no garbage in the frame they are
+    /// let go or put away, nor in the step that puts the colliders on them; all fall onto the ground.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ComingAndGoing))]
+    public void Bodies_coming_and_going_in_play_make_no_garbage(string how)
+    {
+        (long Bytes, List<float> Heights) Run()
         {
             using var f = new PhysicsFixture();
-            f.Ground();
-            var box = f.Object("falling box", new Vector3(0, 3, 0));
-            box.AddComponent(new BoxCollider());
-            var body = box.AddComponent(new RigidBody());
-            body.Enabled = false; // static until it is let go, as a track's falling boxes are
-            f.Physics.KeepSpareBodies(2);
+            f.Ground(size: 60);
+            int count = how.StartsWith("twenty") ? 20 : how.StartsWith("forty") ? 40 : 1;
+            var boxes = new List<SceneObject>();
+            var bodies = new List<RigidBody>();
+            for (int i = 0; i < count; i++)
+            {
+                var box = f.Object($"box {i}", new Vector3(-25 + i * 1.25f, 3, 0));
+                boxes.Add(box);
+                box.AddComponent(new BoxCollider());
+                if (how == "a box given a body") continue;
+                var body = box.AddComponent(new RigidBody { Enabled = how.StartsWith("forty") });
+                bodies.Add(body);
+                if (how.StartsWith("a box prepared"))
+                {
+                    box.GetComponent<BoxCollider>()!.PrepareShape();
+                    box.SetActive(false);
+                }
+            }
+            f.Physics.KeepSpareBodies(32); // as a race does at its start
+            f.Physics.KeepRoomForPairs(128);
             f.Step(2);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            body.Enabled = true;
+            switch (how)
+            {
+                case "a box given a body":
+                    var added = boxes[0].AddComponent(new RigidBody());
+                    before = GC.GetAllocatedBytesForCurrentThread(); // the frame that adds a component makes it; the next step is measured
+                    break;
+                case "a box prepared for a body, its object off":
+                    boxes[0].SetActive(true);
+                    bodies[0].Enabled = true;
+                    break;
+                case "forty bodies put away at once":
+                    foreach (var b in bodies) SceneObject.PutAway(b);
+                    break;
+                default:
+                    foreach (var b in bodies) b.Enabled = true;
+                    break;
+            }
             f.Step(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (how.StartsWith("forty")) foreach (var b in bodies) b.Enabled = true;
             f.Step(40);
-            return (bytes, box.Transform.Position.Y);
+            return (bytes, boxes.Select(b => b.Transform.Position.Y).ToList());
         }
 
-        LetGo(); // code met for the first time makes its own garbage once
-        var (bytes, y) = LetGo();
+        Run(); // code met for the first time makes its own garbage once
+        var (bytes, heights) = Run();
         Assert.Equal(0, bytes);
-        Assert.InRange(y, 0.4f, 0.6f); // fallen onto the ground, its half height above it
+        Assert.All(heights, y => Assert.InRange(y, 0.4f, 0.6f)); // fallen onto the ground, their half height above it
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public static class OpponentAvoidance
     /// </summary>
     public static Move? Choose(List<float> xs, float bikeX, float xPos, float leftEnd, float rightEnd, GameRandom rng)
     {
-        xs.Sort();
+        Sort(xs);
         int n = xs.Count;
         if (n == 0) return null;
         if (n == 1)
@@ -41,8 +41,8 @@ public static class OpponentAvoidance
             return new Move(x2, x2 > bikeX ? 2f : -2f);
         }
         float x;
-        if (!xs.Exists(e => e > 0)) x = rng.Range(3f, rightEnd);
-        else if (!xs.Exists(e => e < 0)) x = (xs[0] + leftEnd) / 2;
+        if (!(xs[n - 1] > 0)) x = rng.Range(3f, rightEnd); // sorted: the last is the rightmost
+        else if (!(xs[0] < 0)) x = (xs[0] + leftEnd) / 2;
         else
         {
             int m = (n - 1) / 2;
@@ -50,5 +50,20 @@ public static class OpponentAvoidance
         }
         x = Math.Clamp(x, -6f, 6f);
         return new Move(x, x > bikeX ? 1.5f : -1.5f);
+    }
+
+    /// <summary>
+    /// Sorts the few positions a sensor reports, in place, by insertion, as the list's own sort does for so few;
+    /// that one makes its helper at its first use, in the middle of a race.
+    /// </summary>
+    static void Sort(List<float> xs)
+    {
+        for (int i = 1; i < xs.Count; i++)
+        {
+            float v = xs[i];
+            int j = i - 1;
+            for (; j >= 0 && xs[j] > v; j--) xs[j + 1] = xs[j];
+            xs[j + 1] = v;
+        }
     }
 }

@@ -193,7 +193,8 @@ public sealed partial class OpponentController
     /// <summary><see cref="reSpawn"/> as a pooled routine: 2 s down when ahead of the player, then <see cref="BackOnBike"/>, and 0.25 s more before it rides when ahead.</summary>
     sealed class Respawn : RoutineBody
     {
-        static readonly WaitSeconds Down = new(2f), Settle = new(0.25f);
+        // made with the copy in its pool, at the race's start: the class's statics would be made at the first crash
+        readonly WaitSeconds down = new(2f), settle = new(0.25f);
         OpponentController opp = null!;
         bool back; // the rider is on the bike again; only the settling wait is left
 
@@ -207,12 +208,12 @@ public sealed partial class OpponentController
         protected override bool Resume(int part)
         {
             var t = opp.Transform;
-            if (part == 0 && t.Position.Z > opp.PlayerZ) return Yield(Down);
+            if (part == 0 && t.Position.Z > opp.PlayerZ) return Yield(down);
             if (!back)
             {
                 back = true;
                 if (!opp.BackOnBike()) return false;
-                if (t.Position.Z > opp.PlayerZ) return Yield(Settle);
+                if (t.Position.Z > opp.PlayerZ) return Yield(settle);
             }
             if (opp.oppRig != null) opp.oppRig.IsKinematic = false;
             return false;

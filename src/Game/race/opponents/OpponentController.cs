@@ -108,11 +108,13 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
 
     IEnumerator waitNgetPlayerRg()
     {
-        yield return new WaitSeconds(1f);
+        yield return PlayerLooked;
         playersRig = MovementController.instance?.playerRig;
-        yield return new WaitSeconds(0.5f);
+        yield return SpeedWatched;
         startSpeedDetection = true;
     }
+
+    static readonly WaitSeconds PlayerLooked = new(1f), SpeedWatched = new(0.5f);
 
     // ---- each frame ----
 
@@ -245,7 +247,7 @@ public sealed partial class OpponentController : SceneBehaviour, IEngineDriven
         return flag;
     }
 
-    readonly RoutinePool<EnginePushRoutine> moveForwards = new();
+    readonly RoutinePool<EnginePushRoutine> moveForwards = new(8); // the pushes on their way at once, one started each grounded step
 
     float IEngineDriven.Acceleration => accelleration;
     RigidBody? IEngineDriven.Rig => oppRig;

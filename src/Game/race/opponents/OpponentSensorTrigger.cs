@@ -76,7 +76,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
     /// <summary>Hands the obstacles seen to the opponent 0.045 s after the first of them, once per sending.</summary>
     sealed class SendPositions : RoutineBody
     {
-        static readonly WaitSeconds Delay = new(0.045f);
+        readonly WaitSeconds delay = new(0.045f); // made with the copy in its pool, not at the first hazard as a static would be
         OpponentSensorTrigger sensor = null!;
 
         public SendPositions Begin(OpponentSensorTrigger s)
@@ -92,7 +92,7 @@ public sealed class OpponentSensorTrigger : SceneBehaviour
             {
                 if (sensor.sending || opp is null || opp.oppBoostJump) return false;
                 sensor.sending = true;
-                return Yield(Delay);
+                return Yield(delay);
             }
             if (opp is null || opp.IsDestroyed) return false;
             opp.avoidObject(sensor.xPositions);

@@ -149,19 +149,44 @@ public sealed class CamController : SceneBehaviour
     }
 
     /// <summary>Slow motion seen from the side camera at <paramref name="camAngle"/>.</summary>
-    public void slowMo_On(float effectTime, Transform? camAngle, float switchSpeed, float returnSpeed)
+    public void slowMo_On(float effectTime, Transform? camAngle, float switchSpeed, float returnSpeed) =>
+        slowMo_On(new WaitSeconds(effectTime), camAngle, switchSpeed, returnSpeed);
+
+    /// <summary>Slow motion for <paramref name="effect"/>'s time: a volume keeps its wait, made with the level.</summary>
+    public void slowMo_On(WaitSeconds effect, Transform? camAngle, float switchSpeed, float returnSpeed)
     {
         if (camAngle != null) switchCam(camAngle, switchSpeed);
         Clock.TimeScale = 0.5f;
-        StartRoutine(EndSlowMo(effectTime, returnSpeed));
+        StartRoutine(slowMoEnds.Take().Begin(this, effect, returnSpeed));
     }
 
-    IEnumerator EndSlowMo(float effectTime, float returnSpeed)
+    // the slow motion's end and the way back to the main camera are pooled routines: a slow motion in a race makes no garbage
+    readonly RoutinePool<SlowMoEnd> slowMoEnds = new(2);
+    readonly RoutinePool<BackToMain> backToMains = new(2);
+
+    /// <summary>After the effect's time: full speed again, and back to the main camera.</summary>
+    sealed class SlowMoEnd : RoutineBody
     {
-        yield return new WaitSeconds(effectTime);
-        Clock.TimeScale = 1f;
-        SlowMoTrigger.isSlowMoOn = false;
-        switchBackToMain(returnSpeed);
+        CamController director = null!;
+        WaitSeconds effect = null!;
+        float returnSpeed;
+
+        public SlowMoEnd Begin(CamController d, WaitSeconds wait, float speed)
+        {
+            (director, effect, returnSpeed) = (d, wait, speed);
+            return this;
+        }
+
+        protected override bool Resume(int part)
+        {
+            if (part == 0) return Yield(effect);
+            director.Clock.TimeScale = 1f;
+            SlowMoTrigger.isSlowMoOn = false;
+            director.switchBackToMain(returnSpeed);
+            return false;
+        }
+
+        protected override void Clear() => (director, effect) = (null!, null!);
     }
 
     public void switchCam(Transform view, float speed)
@@ -178,26 +203,47 @@ public sealed class CamController : SceneBehaviour
         switchToSide = false;
         switchToMain = true;
         mainSwitchSpeed = speed;
-        StartRoutine(ReturnToMain());
+        StartRoutine(backToMains.Take().Begin(this));
     }
 
-    IEnumerator ReturnToMain()
+    static readonly WaitSeconds SideHeld = new(3.5f), SideWidening = new(1.5f);
+
+    /// <summary>Back to the main camera: after 3.5 s the side view widens to the follow's for 1.5 s, then the main camera takes over; at once after a crash.</summary>
+    sealed class BackToMain : RoutineBody
     {
-        if (GameManager.instance is not { gameOverFlag: true })
+        CamController director = null!;
+
+        public BackToMain Begin(CamController d)
         {
-            yield return new WaitSeconds(3.5f);
-            sideCamFOVFlag = true;
-            yield return new WaitSeconds(1.5f);
-            sideCamFOVFlag = false;
-            if (cam != null) cam.Enabled = true;
-            if (sideCam != null) sideCam.Transform.LocalPosition *= 0.3f;
+            director = d;
+            return this;
         }
-        else if (cam != null) cam.Enabled = true;
-        if (SideCamera is { } sc)
+
+        protected override bool Resume(int part)
         {
-            sc.FieldOfView = 60f;
-            sc.Enabled = false;
+            var d = director;
+            if (part == 0 && GameManager.instance is not { gameOverFlag: true }) return Yield(SideHeld);
+            if (part == 1)
+            {
+                d.sideCamFOVFlag = true;
+                return Yield(SideWidening);
+            }
+            if (part == 2)
+            {
+                d.sideCamFOVFlag = false;
+                if (d.cam != null) d.cam.Enabled = true;
+                if (d.sideCam != null) d.sideCam.Transform.LocalPosition *= 0.3f;
+            }
+            else if (d.cam != null) d.cam.Enabled = true;
+            if (d.SideCamera is { } sc)
+            {
+                sc.FieldOfView = 60f;
+                sc.Enabled = false;
+            }
+            d.switchToMain = false;
+            return false;
         }
-        switchToMain = false;
+
+        protected override void Clear() => director = null!;
     }
 }

@@ -78,7 +78,7 @@ public sealed class CustomSmoothFollow : SceneBehaviour
         if (target is { IsDestroyed: false }) StartRoutine(followSteps.Take().Begin(this));
     }
 
-    readonly RoutinePool<FollowStep> followSteps = new();
+    readonly RoutinePool<FollowStep> followSteps = new(4); // two overlap, more when a frame takes several physics steps
 
     /// <summary>
     /// One follow step, started every physics step: it aims at the target and works out where to go

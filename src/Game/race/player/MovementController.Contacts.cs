@@ -193,7 +193,10 @@ public sealed partial class MovementController
     static readonly WaitSeconds OpponentHitQuiet = new(3f);
 
     /// <summary>Lets the next opponent hit sound 3 s after one.</summary>
-    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(OpponentHitQuiet, this, static bike => bike.oppHitFlag = false);
+    IEnumerator ClearOpponentHit() => hitClears.Take().Begin(OpponentHitQuiet, this, ClearHit);
+
+    // made with the bike's other statics, not at the first knock
+    static readonly Action<MovementController> ClearHit = static bike => bike.oppHitFlag = false;
 
     // ---- the crash ----
 
@@ -244,7 +247,7 @@ public sealed partial class MovementController
     /// <summary>Mass of the bike model once it flies loose after a crash.</summary>
     public float CrashBikeMass = 4f;
 
-    readonly RoutinePool<LandingSparks> landings = new(2);
+    readonly RoutinePool<LandingSparks> landings = new(12); // a bike bouncing at the start lands every few steps, each sparking for 0.9 s
 
     System.Collections.IEnumerator dropEffect() => landings.Take().Begin(sparkEffect, cam?.GetComponent<CustomSmoothFollow>());
 

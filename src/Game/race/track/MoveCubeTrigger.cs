@@ -1,4 +1,3 @@
-using System.Collections;
 using Rampline.Engine;
 
 namespace Rampline.Game;
@@ -32,14 +31,16 @@ public sealed class MoveCubeTrigger : SceneBehaviour
         if (newArrangement && droppingCube != null)
             Tween.MoveTo(droppingCube.Owner, oldPosition, fallingTime,
                 new TweenOptions { IsLocal = true, Ease = effectType, Loop = usePingPong ? LoopType.pingPong : LoopType.none });
-        StartRoutine(Rearm());
+        StartRoutine(rearms.Take().Begin(Rearming, this, Rearm));
     }
 
-    IEnumerator Rearm()
-    {
-        yield return new WaitSeconds(RearmSeconds);
-        triggered = false;
-    }
+    // a pooled routine, and its wait and step made with the first volume (a static constructor runs before the
+    // first instance is made, at the level's load): a drop in a race makes no garbage
+    readonly RoutinePool<AfterWait<MoveCubeTrigger>> rearms = new(1);
+    static readonly WaitSeconds Rearming = new(RearmSeconds);
+    static readonly Action<MoveCubeTrigger> Rearm = static t => t.triggered = false;
+
+    static MoveCubeTrigger() { }
 
     /// <summary>Puts the cube back at its rest position.</summary>
     public void resetOnCrash()

@@ -13,10 +13,13 @@ public sealed class SlowMoTrigger : SceneBehaviour
     public float returnSpeed = 1.4f;
     public bool triggered;
 
+    WaitSeconds? effect; // the slow motion's wait, made with the level
+
     protected override void FirstRun()
     {
         triggered = false;
         isSlowMoOn = false;
+        effect = new WaitSeconds(effectTime);
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -25,6 +28,7 @@ public sealed class SlowMoTrigger : SceneBehaviour
         triggered = true;
         if (GameManager.instance is { gameOverFlag: true }) return;
         isSlowMoOn = true;
-        CamController.instance?.slowMo_On(effectTime, camAngleTransform, switchSpeed, returnSpeed);
+        if (effect is null || effect.Seconds != effectTime) effect = new WaitSeconds(effectTime);
+        CamController.instance?.slowMo_On(effect, camAngleTransform, switchSpeed, returnSpeed);
     }
 }

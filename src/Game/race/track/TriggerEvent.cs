@@ -80,15 +80,21 @@ public sealed class TriggerEvent : SceneBehaviour
         _animation.Play(Clip);
     }
 
-    public IEnumerator ObjectHide() => After(ref hideWait, _hideObject.hide_delay, static e => e.target?.Owner.SetActive(false));
+    public IEnumerator ObjectHide() => After(ref hideWait, _hideObject.hide_delay, HideTarget);
 
-    public IEnumerator EnableParticle() =>
-        After(ref particleWait, _particleEffect.particleDelay, static e => e._particleEffect.particelEffect?.SetActive(true));
+    public IEnumerator EnableParticle() => After(ref particleWait, _particleEffect.particleDelay, ShowParticles);
 
-    public IEnumerator ShakeCamera() => After(ref shakeWait, shakedelay, static e =>
-        Tween.ShakePosition(e.Runtime.FindWithTag("MainCamera"), new Vector3(1f, 1.25f, 1f), 0.5f, ShakeOptions));
+    public IEnumerator ShakeCamera() => After(ref shakeWait, shakedelay, Shake);
 
-    public IEnumerator EnablePhysics() => After(ref physicsWait, _applyPhysics.physicsDelay, static e =>
+    public IEnumerator EnablePhysics() => After(ref physicsWait, _applyPhysics.physicsDelay, LetFall);
+
+    // The steps, made with the first event of the level (a static constructor runs before the first
+    // instance is made) rather than at each one's first call in the race.
+    static readonly Action<TriggerEvent> HideTarget = static e => e.target?.Owner.SetActive(false);
+    static readonly Action<TriggerEvent> ShowParticles = static e => e._particleEffect.particelEffect?.SetActive(true);
+    static readonly Action<TriggerEvent> Shake = static e =>
+        Tween.ShakePosition(e.Runtime.FindWithTag("MainCamera"), new Vector3(1f, 1.25f, 1f), 0.5f, ShakeOptions);
+    static readonly Action<TriggerEvent> LetFall = static e =>
     {
         foreach (var o in e._applyPhysics.physicsObjects)
         {
@@ -98,5 +104,7 @@ public sealed class TriggerEvent : SceneBehaviour
             body.IsKinematic = false;
             body.UseGravity = true;
         }
-    });
+    };
+
+    static TriggerEvent() { }
 }

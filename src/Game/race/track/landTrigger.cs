@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Rampline.Engine;
 
@@ -17,12 +16,14 @@ public sealed class landTrigger : SceneBehaviour
         if (other.Owner.Tag != "Player" || moving || Transform.Parent is not { } segment) return;
         moving = true;
         segment.Position += new Vector3(0, 0, Jump);
-        StartRoutine(Unlock());
+        StartRoutine(unlocks.Take().Begin(Locked, this, Unlock));
     }
 
-    IEnumerator Unlock()
-    {
-        yield return new WaitSeconds(1f);
-        moving = false;
-    }
+    // a pooled routine, and its wait and step made with the first volume (a static constructor runs before the
+    // first instance is made, at the level's load): a jump in a race makes no garbage
+    readonly RoutinePool<AfterWait<landTrigger>> unlocks = new(1);
+    static readonly WaitSeconds Locked = new(1f);
+    static readonly Action<landTrigger> Unlock = static t => t.moving = false;
+
+    static landTrigger() { }
 }

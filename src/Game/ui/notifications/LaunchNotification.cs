@@ -89,6 +89,10 @@ public sealed partial class LaunchNotification : SceneBehaviour
         if (notificationRectTransform != null) notificationRectTransform.Transform.LocalPosition = new Vector3(acutalPos.X, 1.2f * ScreenHeight, acutalPos.Z);
         outOfScreenPos = new Vector3(0, 1.2f * ScreenHeight, 0);
         DailyRewardHandler.OnRewardClosed += ResetCounter;
+        // the slides' ends are called by name: looked up now, not when the first notice of a race slides in
+        Owner.PrepareMessage(nameof(RetunBack));
+        Owner.PrepareMessage(nameof(OnReturnBack));
+        Owner.PrepareMessage(nameof(DisableUnlockAlert));
         // a rider unlocked in the middle of a race is shown by a clone of its model: the bike shapes
         // and the seated limbs are made now (about 2 ms, once a run) rather than on the frame of the unlock
         foreach (var rider in Riders.All)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Rampline.Engine;
 using static Rampline.Game.PlayerStatsEnum;
 
@@ -92,15 +91,12 @@ public sealed class NotificationHandler : SceneBehaviour
     }
 
     /// <summary>The slide-in panel has gone: the busy mark clears a second later.</summary>
-    public void OnCompleteNotificationEvent() => StartRoutine(ClearBusyMark());
+    public void OnCompleteNotificationEvent() => StartRoutine(busyMarkClears.Take().Begin(BusyMarkKept, this, ClearBusyMark));
 
+    // a pooled routine and a delegate made ahead: the first notice of a race ends with no garbage
+    readonly RoutinePool<AfterWait<NotificationHandler>> busyMarkClears = new(1);
     static readonly WaitSeconds BusyMarkKept = new(1f);
-
-    IEnumerator ClearBusyMark()
-    {
-        yield return BusyMarkKept;
-        isNotificationInProgress = 0;
-    }
+    static readonly Action<NotificationHandler> ClearBusyMark = static h => h.isNotificationInProgress = 0;
 
     /// <summary>The record of catalogue entry <paramref name="index"/>, read from its template once.</summary>
     public static PlayerData? Record(PlayerList list, int index) => RiderRecords.Of(list, index);

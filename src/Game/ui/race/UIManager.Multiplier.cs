@@ -34,11 +34,12 @@ public sealed partial class UIManager
     {
         if (mulIncrementBlast != null) mulIncrementBlast.SetActive(true);
         else Log.Info("Add Multiplier Blast Prefab to cam");
-        StartRoutine(barEmptyings.Take().Begin(BarEmptyingDelay, this, EmptyBar));
+        StartRoutine(barEmptyings.Take().Begin(BarEmptyingDelay, this, EmptyingBar));
     }
 
     readonly RoutinePool<AfterWait<UIManager>> barEmptyings = new(2); // two steps can come within its second
     static readonly WaitSeconds BarEmptyingDelay = new(1f);
+    static readonly Action<UIManager> EmptyingBar = EmptyBar; // made with the display's other statics, not at the first step
 
     /// <summary>1 s after a multiplier step: the bar back to its start and the burst put out.</summary>
     static void EmptyBar(UIManager ui)
@@ -99,11 +100,12 @@ public sealed partial class UIManager
         // amounts that come together stand one above the other
         bonus.Transform.LocalPosition += new System.Numerics.Vector3(0, -100f * liveBonuses, 0);
         liveBonuses++;
-        StartRoutine(bonusRemovals.Take().Begin(BonusShown, (this, bonus), RemoveBonus));
+        StartRoutine(bonusRemovals.Take().Begin(BonusShown, (this, bonus), RemovingBonus));
     }
 
     readonly RoutinePool<AfterWait<(UIManager Ui, SceneObject Bonus)>> bonusRemovals = new(KeptBonuses);
     static readonly WaitSeconds BonusShown = new(1.8f);
+    static readonly Action<(UIManager Ui, SceneObject Bonus)> RemovingBonus = RemoveBonus;
 
     /// <summary>Takes a floating amount away after 1.8 s (back to the pool it came from) and lets the bike show the next one.</summary>
     static void RemoveBonus((UIManager Ui, SceneObject Bonus) shown)

@@ -131,6 +131,44 @@ public class OpponentScenarioTests : RaceTest
         Assert.Equal(made.Flight, kept.Flight);
     }
 
+    /// <summary>
+    /// Two opponents crash one after the other, each for the first time: the first meets the code, the second's
+    /// loose bike and rider take their bodies and shapes, made with the race, with no garbage from the crash to its
+    /// throw, nor at the respawn and the next crash that put the loose body away and take it again.
+    /// </summary>
+    [Fact]
+    public void An_opponents_first_crash_its_respawn_and_its_next_crash_make_no_garbage()
+    {
+        Level1("""{ "levelDistance": 4000, "opponents": 2 }""");
+        var h = Race();
+        h.RunFor(1.6f);
+        BikeBody.IsKinematic = true; // the player stands still, out of the way
+        Place(new Vector3(4.5f, 0.05f, 200f), Vector3.Zero);
+        Put(Opp(0), new Vector3(-4f, 0.05f, 600f), 150f);
+        Put(Opp(1), new Vector3(0f, 0.05f, 900f), 150f);
+        h.Step(2);
+        Opp(0).killCharacter();
+        h.RunFor(3f); // thrown, down for 2 s and back on the bike
+
+        long Bytes(Action crash, float seconds)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            crash();
+            h.RunFor(seconds);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var second = Opp(1);
+        Assert.Equal(0, Bytes(second.killCharacter, 0.5f)); // the loose bike's and the rider's shapes go on their bodies
+        Assert.True(second.dummy!.ActiveSelf);
+        Assert.True(second.bike!.GetComponent<RigidBody>()!.Enabled);
+        Assert.Equal(0, Bytes(() => { }, 2f)); // the respawn puts the loose body away
+        Assert.False(second.dummy.ActiveSelf);
+        Put(second, new Vector3(0f, 0.05f, 1300f), 150f);
+        h.Step(2);
+        Assert.Equal(0, Bytes(second.killCharacter, 0.5f)); // and the next crash takes it again
+        Assert.Equal(0, h.Runtime.Log.ExceptionCount);
+    }
+
     [Fact]
     public void An_opponent_far_behind_is_pulled_up_to_80_behind_the_player()
     {
