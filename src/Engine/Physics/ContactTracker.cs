@@ -23,6 +23,13 @@ internal sealed class ContactTracker
     readonly List<IDynamicTreeProxy> nearby = new();
     readonly List<Overlap> overlaps = new(); // noted during the world step, possibly from several threads
     readonly ContactOrder order = new(); // the solver's contacts of a step, by their shapes' ids
+    // What the contact at each place in the solver's list was read as in the last step: contacts mostly keep
+    // their places from step to step, and looking the colliders and the pair up again would give the same.
+    ContactSeen[] seen = new ContactSeen[64];
+    int seenUsed;
+
+    /// <summary>Off, every contact is looked up afresh in every step (for tests that compare the two).</summary>
+    internal bool RemembersContacts = true;
     long step;
 
     public ContactTracker(PhysicsWorld physics) => this.physics = physics;
@@ -44,6 +51,7 @@ internal sealed class ContactTracker
         overlaps.EnsureCapacity(count);
         nearby.EnsureCapacity(count);
         order.Begin(count);
+        if (seen.Length < count) Array.Resize(ref seen, count);
         int kept = pairs.Count;
         foreach (var s in spare)
         {
@@ -68,6 +76,21 @@ internal sealed class ContactTracker
             byKey.Add(key, pair);
             pairs.Add(pair);
         }
+        return Touch(pair, trigger);
+    }
+
+    /// <summary>
+    /// <see cref="Touch(Collider, Collider, bool)"/> for colliders whose pair was met before: <paramref name="known"/>
+    /// is theirs while it still joins the two (a pair that ended joins nothing until it is taken again).
+    /// </summary>
+    ContactPair? Touch(Collider x, Collider y, ContactPair? known, bool trigger)
+    {
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        return known != null && known.A == a && known.B == b ? Touch(known, trigger) : Touch(x, y, trigger);
+    }
+
+    ContactPair? Touch(ContactPair pair, bool trigger)
+    {
         if (pair.Trigger != trigger) return null;
         if (pair.TouchedStep != step) pair.Refresh(step);
         return pair;
@@ -113,15 +136,20 @@ internal sealed class ContactTracker
             order.Add(cd.Key.Key1, cd.Key.Key2, i);
         }
         order.Sort();
+        if (seen.Length < contacts.Length) Array.Resize(ref seen, Math.Max(contacts.Length, seen.Length * 2));
+        if (seenUsed > contacts.Length) Array.Clear(seen, contacts.Length, seenUsed - contacts.Length); // let go what is gone
+        seenUsed = contacts.Length;
         var places = order.Places;
         for (int k = 0; k < places.Length; k++)
         {
             ref var cd = ref contacts[places[k]];
+            ref var seenAt = ref seen[places[k]];
             uint used = (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
-            var first = physics.ColliderOf(cd.Key.Key1);
-            var second = physics.ColliderOf(cd.Key.Key2);
+            if (seenAt.Key != cd.Key || !RemembersContacts)
+                seenAt = new ContactSeen(cd.Key, physics.ColliderOf(cd.Key.Key1), physics.ColliderOf(cd.Key.Key2));
+            var (first, second) = (seenAt.First, seenAt.Second);
             if (first is null || second is null || physics.Ignores(first, second)) continue;
-            var pair = Touch(first, second, trigger: false);
+            var pair = seenAt.Pair = Touch(first, second, seenAt.Pair, trigger: false);
             if (pair is null) continue;
             SetIfChanged(ref cd.Friction, (PhysicsMaterial.FrictionOf(first.Material) + PhysicsMaterial.FrictionOf(second.Material)) * 0.5f);
             SetIfChanged(ref cd.Restitution, MathF.Max(PhysicsMaterial.BouncinessOf(first.Material), PhysicsMaterial.BouncinessOf(second.Material)));
@@ -131,6 +159,17 @@ internal sealed class ContactTracker
             if ((used & ContactData.MaskContact2) != 0) AddPoint(pair, first, origin, cd.Contact2);
             if ((used & ContactData.MaskContact3) != 0) AddPoint(pair, first, origin, cd.Contact3);
         }
+    }
+
+    /// <summary>
+    /// A solver contact as last read: its shapes' ids, their colliders, and the pair it touched. A shape's id
+    /// is its collider's from the shape's binding to its unbinding (a binding gives every shape a new id), and
+    /// unbinding a shape takes its contacts out of the solver's list at once, so the colliders hold while the id
+    /// is met.
+    /// </summary>
+    record struct ContactSeen(ArbiterKey Key, Collider? First, Collider? Second)
+    {
+        public ContactPair? Pair;
     }
 
     /// <summary>
