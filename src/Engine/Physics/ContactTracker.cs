@@ -188,8 +188,7 @@ internal sealed class ContactTracker
         var point = JitterMath.ToV(origin + c.RelativePosition1);
         var normal = JitterMath.ToV(c.Normal);
         var towardsA = pair.A == first ? -normal : normal;
-        pair.ForA.Add(new ContactPoint(point, towardsA, c.Impulse));
-        pair.ForB.Add(new ContactPoint(point, -towardsA, c.Impulse));
+        pair.ForA.Add(new ContactPoint(point, towardsA, c.Impulse)); // ForB tells it turned round
     }
 
     /// <summary>
@@ -211,7 +210,6 @@ internal sealed class ContactTracker
             pair.Room *= 2;
             var extra = new ContactPair { Room = pair.Room };
             extra.ForA.Reserve(pair.Room);
-            extra.ForB.Reserve(pair.Room);
             spare[RoomClass(extra.Room)].Push(extra);
         }
     }

@@ -30,6 +30,8 @@ public class ContactTests
         Assert.Equal(1, groundLog.Count("begin"));
         Assert.True(groundLog.FirstContact!.Value.Normal.Y < -0.99f);
         Assert.Same(ball, groundLog.LastCollision!.Body);
+        Assert.Equal(ballLog.FirstContact, ballLog.FirstListed);
+        Assert.Equal(groundLog.FirstContact, groundLog.FirstListed);
 
         ball.Position = new Vector3(0, 5, 0);
         f.Step(3);
