@@ -8,9 +8,15 @@ internal sealed class ContactPair
     public bool Trigger;
     public bool Begun;
     public long TouchedStep;
-    public Collision ForA = new(), ForB = new(); // ForA is what A's side is told about B
+    public Collision ForA, ForB; // ForA is what A's side is told about B; ForB tells ForA's points turned round
     /// <summary>How many points each side's list holds without growing: lists start with room for 4 and double.</summary>
     public int Room = 4;
+
+    public ContactPair()
+    {
+        ForA = new Collision();
+        ForB = new Collision(ForA);
+    }
 
     public void Init(Collider a, Collider b, bool trigger)
     {
@@ -60,7 +66,8 @@ internal sealed class ContactPair
 
     /// <summary>
     /// Takes the roomier point lists of a spare pair, with this step's points and what each side is told,
-    /// and leaves the spare this pair's lists, empty.
+    /// and leaves the spare this pair's lists, empty. The sides go together, so each pair's second side
+    /// still turns its own first side's points.
     /// </summary>
     public void TakeRoomOf(ContactPair spare)
     {
@@ -78,6 +85,7 @@ internal sealed class ContactPair
         to.Collider = from.Collider;
         to.Body = from.Body;
         to.RelativeVelocity = from.RelativeVelocity;
+        if (to.TellsTurned) return;
         for (int i = 0; i < from.ContactCount; i++) to.Add(from.GetContact(i));
     }
 

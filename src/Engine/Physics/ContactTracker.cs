@@ -22,10 +22,14 @@ internal sealed class ContactTracker
     readonly Stack<ContactPair>[] spare = [new(), new(), new(), new(), new()];
     readonly List<IDynamicTreeProxy> nearby = new();
     readonly List<Overlap> overlaps = new(); // noted during the world step, possibly from several threads
-    // The solver's contacts of a step, sorted by their shapes' ids (both ids in one key, so the sort
-    // compares plain numbers) with the contacts' places in the solver's list alongside.
-    UInt128[] orderKeys = new UInt128[64];
-    int[] order = new int[64];
+    readonly ContactOrder order = new(); // the solver's contacts of a step, by their shapes' ids
+    // What the contact at each place in the solver's list was read as in the last step: contacts mostly keep
+    // their places from step to step, and looking the colliders and the pair up again would give the same.
+    ContactSeen[] seen = new ContactSeen[64];
+    int seenUsed;
+
+    /// <summary>Off, every contact is looked up afresh in every step (for tests that compare the two).</summary>
+    internal bool RemembersContacts = true;
     long step;
 
     public ContactTracker(PhysicsWorld physics) => this.physics = physics;
@@ -46,11 +50,8 @@ internal sealed class ContactTracker
         pairs.EnsureCapacity(count);
         overlaps.EnsureCapacity(count);
         nearby.EnsureCapacity(count);
-        if (order.Length < count)
-        {
-            orderKeys = new UInt128[count];
-            order = new int[count];
-        }
+        order.Begin(count);
+        if (seen.Length < count) Array.Resize(ref seen, count);
         int kept = pairs.Count;
         foreach (var s in spare)
         {
@@ -75,6 +76,21 @@ internal sealed class ContactTracker
             byKey.Add(key, pair);
             pairs.Add(pair);
         }
+        return Touch(pair, trigger);
+    }
+
+    /// <summary>
+    /// <see cref="Touch(Collider, Collider, bool)"/> for colliders whose pair was met before: <paramref name="known"/>
+    /// is theirs while it still joins the two (a pair that ended joins nothing until it is taken again).
+    /// </summary>
+    ContactPair? Touch(Collider x, Collider y, ContactPair? known, bool trigger)
+    {
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        return known != null && known.A == a && known.B == b ? Touch(known, trigger) : Touch(x, y, trigger);
+    }
+
+    ContactPair? Touch(ContactPair pair, bool trigger)
+    {
         if (pair.Trigger != trigger) return null;
         if (pair.TouchedStep != step) pair.Refresh(step);
         return pair;
@@ -110,40 +126,59 @@ internal sealed class ContactTracker
     public void CollectContacts(World world)
     {
         var contacts = world.RawData.ActiveContacts;
-        if (order.Length < contacts.Length)
-        {
-            int size = Math.Max(contacts.Length, order.Length * 2);
-            orderKeys = new UInt128[size];
-            order = new int[size];
-        }
-        int count = 0;
+        order.Begin(contacts.Length);
         for (int i = 0; i < contacts.Length; i++)
         {
             // Bits 0-3 mark contacts valid now, bits 4-7 those the solver used in this step (they may
             // have broken since): either way the pair touched.
             ref var cd = ref contacts[i];
             if (((cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll) == 0) continue;
-            orderKeys[count] = (UInt128)cd.Key.Key1 << 64 | cd.Key.Key2;
-            order[count++] = i;
+            order.Add(cd.Key.Key1, cd.Key.Key2, i);
         }
-        orderKeys.AsSpan(0, count).Sort(order.AsSpan(0, count)); // no two contacts share a key
-        for (int k = 0; k < count; k++)
+        order.Sort();
+        if (seen.Length < contacts.Length) Array.Resize(ref seen, Math.Max(contacts.Length, seen.Length * 2));
+        if (seenUsed > contacts.Length) Array.Clear(seen, contacts.Length, seenUsed - contacts.Length); // let go what is gone
+        seenUsed = contacts.Length;
+        var places = order.Places;
+        for (int k = 0; k < places.Length; k++)
         {
-            ref var cd = ref contacts[order[k]];
+            ref var cd = ref contacts[places[k]];
+            ref var seenAt = ref seen[places[k]];
             uint used = (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
-            var first = physics.ColliderOf(cd.Key.Key1);
-            var second = physics.ColliderOf(cd.Key.Key2);
+            if (seenAt.Key != cd.Key || !RemembersContacts)
+                seenAt = new ContactSeen(cd.Key, physics.ColliderOf(cd.Key.Key1), physics.ColliderOf(cd.Key.Key2));
+            var (first, second) = (seenAt.First, seenAt.Second);
             if (first is null || second is null || physics.Ignores(first, second)) continue;
-            var pair = Touch(first, second, trigger: false);
+            var pair = seenAt.Pair = Touch(first, second, seenAt.Pair, trigger: false);
             if (pair is null) continue;
-            cd.Friction = (PhysicsMaterial.FrictionOf(first.Material) + PhysicsMaterial.FrictionOf(second.Material)) * 0.5f;
-            cd.Restitution = MathF.Max(PhysicsMaterial.BouncinessOf(first.Material), PhysicsMaterial.BouncinessOf(second.Material));
+            SetIfChanged(ref cd.Friction, (PhysicsMaterial.FrictionOf(first.Material) + PhysicsMaterial.FrictionOf(second.Material)) * 0.5f);
+            SetIfChanged(ref cd.Restitution, MathF.Max(PhysicsMaterial.BouncinessOf(first.Material), PhysicsMaterial.BouncinessOf(second.Material)));
             var origin = cd.Body1.Data.Position;
             if ((used & ContactData.MaskContact0) != 0) AddPoint(pair, first, origin, cd.Contact0);
             if ((used & ContactData.MaskContact1) != 0) AddPoint(pair, first, origin, cd.Contact1);
             if ((used & ContactData.MaskContact2) != 0) AddPoint(pair, first, origin, cd.Contact2);
             if ((used & ContactData.MaskContact3) != 0) AddPoint(pair, first, origin, cd.Contact3);
         }
+    }
+
+    /// <summary>
+    /// A solver contact as last read: its shapes' ids, their colliders, and the pair it touched. A shape's id
+    /// is its collider's from the shape's binding to its unbinding (a binding gives every shape a new id), and
+    /// unbinding a shape takes its contacts out of the solver's list at once, so the colliders hold while the id
+    /// is met.
+    /// </summary>
+    record struct ContactSeen(ArbiterKey Key, Collider? First, Collider? Second)
+    {
+        public ContactPair? Pair;
+    }
+
+    /// <summary>
+    /// Writes a contact's value only when it changes (to the bit): the solver's workers read these contacts in
+    /// the next step, and a line of theirs written here for nothing would have to travel back to them.
+    /// </summary>
+    static void SetIfChanged(ref float field, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(field) != BitConverter.SingleToInt32Bits(value)) field = value;
     }
 
     // The solver's normal points from the first body towards the second.
@@ -153,8 +188,7 @@ internal sealed class ContactTracker
         var point = JitterMath.ToV(origin + c.RelativePosition1);
         var normal = JitterMath.ToV(c.Normal);
         var towardsA = pair.A == first ? -normal : normal;
-        pair.ForA.Add(new ContactPoint(point, towardsA, c.Impulse));
-        pair.ForB.Add(new ContactPoint(point, -towardsA, c.Impulse));
+        pair.ForA.Add(new ContactPoint(point, towardsA, c.Impulse)); // ForB tells it turned round
     }
 
     /// <summary>
@@ -176,7 +210,6 @@ internal sealed class ContactTracker
             pair.Room *= 2;
             var extra = new ContactPair { Room = pair.Room };
             extra.ForA.Reserve(pair.Room);
-            extra.ForB.Reserve(pair.Room);
             spare[RoomClass(extra.Room)].Push(extra);
         }
     }
@@ -261,6 +294,13 @@ internal sealed class ContactTracker
     // Contacts and overlaps of awake and kinematic bodies are tested in every step.
     static bool Tested(Collider c) => c.Body is { } b && (b.IsKinematic || b.J!.IsActive);
 
+    /// <summary>
+    /// Up to this many shapes on the other side are looked at one by one, as the tree's query would have
+    /// found them (every shape of a collider in the world is in the tree), rather than through the tree:
+    /// a mesh's triangles are found through it.
+    /// </summary>
+    const int ShapesLookedAt = 8;
+
     bool Near(World world, Collider a, Collider b)
     {
         var (few, many) = a.Shapes.Count <= b.Shapes.Count ? (a, b) : (b, a);
@@ -269,21 +309,30 @@ internal sealed class ContactTracker
         {
             var box = shape.WorldBoundingBox;
             box = new JBoundingBox(box.Min - margin, box.Max + margin);
-            nearby.Clear();
-            world.DynamicTree.Query(nearby, box);
-            var self = shape.RigidBody;
-            for (int i = 0; i < nearby.Count; i++)
+            if (many.Shapes.Count <= ShapesLookedAt)
             {
-                if (nearby[i] is not RigidBodyShape other || physics.ColliderOf(other.ShapeId) != many) continue;
-                var oa = self.Orientation;
-                var ob = other.RigidBody.Orientation;
-                var pa = self.Position;
-                var pb = other.RigidBody.Position;
-                bool apart = NarrowPhase.Distance(in shape, in other, in oa, in ob, in pa, in pb, out _, out _, out _, out float distance);
-                if (!apart || distance <= ContactOffset) return true;
+                foreach (var other in many.Shapes)
+                    if (!JBoundingBox.Disjoint(other.WorldBoundingBox, box) && Within(shape, other, many)) return true;
+                continue;
             }
+            nearby.Clear();
+            world.DynamicTree.Query(nearby, box); // those whose bounds meet the box
+            for (int i = 0; i < nearby.Count; i++)
+                if (nearby[i] is RigidBodyShape other && Within(shape, other, many)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether <paramref name="other"/>, a shape of <paramref name="owner"/> in the world, touches <paramref name="shape"/> or lies within the contact offset of it.</summary>
+    bool Within(RigidBodyShape shape, RigidBodyShape other, Collider owner)
+    {
+        if (physics.ColliderOf(other.ShapeId) != owner) return false;
+        var oa = shape.RigidBody.Orientation;
+        var ob = other.RigidBody.Orientation;
+        var pa = shape.RigidBody.Position;
+        var pb = other.RigidBody.Position;
+        bool apart = NarrowPhase.Distance(in shape, in other, in oa, in ob, in pa, in pb, out _, out _, out _, out float distance);
+        return !apart || distance <= ContactOffset;
     }
 
     /// <summary>Sends the callbacks of this step and forgets pairs that have ended.</summary>

@@ -30,6 +30,8 @@ public class ContactTests
         Assert.Equal(1, groundLog.Count("begin"));
         Assert.True(groundLog.FirstContact!.Value.Normal.Y < -0.99f);
         Assert.Same(ball, groundLog.LastCollision!.Body);
+        Assert.Equal(ballLog.FirstContact, ballLog.FirstListed);
+        Assert.Equal(groundLog.FirstContact, groundLog.FirstListed);
 
         ball.Position = new Vector3(0, 5, 0);
         f.Step(3);
@@ -143,6 +145,34 @@ public class ContactTests
         Assert.Equal(1, log.Count("begin road"));
         Assert.Equal(0, log.WithoutContacts);
         Assert.Equal(0, log.Count("end road"));
+    }
+
+    /// <summary>
+    /// A ball that lay on the ground, held by code just above it: the solver makes no contacts between a
+    /// kinematic body and a static one, so the pair lives on only while the two are within the contact offset,
+    /// on the ground of one box as on the ground of many triangles.
+    /// </summary>
+    [Theory]
+    [InlineData("box", 0.004f, true)]
+    [InlineData("box", 0.03f, false)]
+    [InlineData("mesh", 0.004f, true)]
+    [InlineData("mesh", 0.03f, false)]
+    public void A_ball_held_just_off_the_ground_touches_it_only_within_the_contact_offset(string ground, float gap, bool touches)
+    {
+        using var f = new PhysicsFixture();
+        if (ground == "box") f.Ground();
+        else f.Object("ground", Vector3.Zero).AddComponent(new MeshCollider { Mesh = Meshes.Grid(8, 8, 1f) });
+        var ball = f.Ball(new Vector3(0.3f, 0.5f, 0.3f));
+        var log = PhysicsFixture.Log(ball.Owner);
+        f.Step(30);
+        Assert.Equal(1, log.Count("begin ground"));
+
+        ball.IsKinematic = true;
+        ball.Position = new Vector3(0.3f, 0.5f + gap, 0.3f);
+        f.Step(10);
+        Assert.Equal(touches ? 0 : 1, log.Count("end ground"));
+        Assert.Equal(1, log.Count("begin ground"));
+        if (touches) Assert.Equal("continue ground", log.Events[^1]);
     }
 
     public static TheoryData<string> Removals => new() { "destroy now", "destroy", "remove body", "disable collider", "deactivate" };

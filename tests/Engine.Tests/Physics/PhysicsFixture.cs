@@ -47,6 +47,8 @@ public sealed class ContactLog : SceneBehaviour
     public readonly List<string> Events = new();
     public Collision? LastCollision;
     public ContactPoint? FirstContact;
+    /// <summary>The first point as the list of contacts tells it (it must be the same).</summary>
+    public ContactPoint? FirstListed;
     public Vector3 Impulse;
     /// <summary>Begins and continues that came without a contact point (a fault: handlers read the first one).</summary>
     public int WithoutContacts;
@@ -60,6 +62,7 @@ public sealed class ContactLog : SceneBehaviour
         if (c.ContactCount > 0)
         {
             FirstContact = c.GetContact(0);
+            FirstListed = c.Contacts[0];
             Impulse = c.Impulse;
         }
         else if (moment != "end") WithoutContacts++;
