@@ -115,6 +115,17 @@ public class LibraryRoomTests
         Assert.Equal(0, bytes);
     }
 
+    /// <summary>Steps both piles, ten steps at a time, and checks that every body stands the same in both.</summary>
+    static void SideBySide(Pile plain, Pile roomy, int steps)
+    {
+        for (int i = 0; i < steps; i += 10)
+        {
+            plain.Step(10);
+            roomy.Step(10);
+            Assert.Equal(plain.Poses(), roomy.Poses());
+        }
+    }
+
     [Theory]
     [InlineData(512, false, 4096, 4096)] // the race's room: the table stays at the size fitted
     [InlineData(32, false, 256, PairTable.LibrarySize)] // room for few: the fall fills half the table, and the library grows it
@@ -123,15 +134,7 @@ public class LibraryRoomTests
     {
         using var plain = new Pile(80, log: true);
         using var roomy = new Pile(80, log: true);
-        void Both(int steps)
-        {
-            for (int i = 0; i < steps; i += 10)
-            {
-                plain.Step(10);
-                roomy.Step(10);
-                Assert.Equal(plain.Poses(), roomy.Poses());
-            }
-        }
+        void Both(int steps) => SideBySide(plain, roomy, steps);
         if (atRest) Both(FallSteps + RestSteps);
         roomy.Physics.KeepRoomForPairs(keptPairs);
         plain.Step(1);
@@ -154,15 +157,7 @@ public class LibraryRoomTests
     {
         using var plain = new Pile(80, log: true);
         using var roomy = new Pile(80, log: true);
-        void Both(int steps)
-        {
-            for (int i = 0; i < steps; i += 10)
-            {
-                plain.Step(10);
-                roomy.Step(10);
-                Assert.Equal(plain.Poses(), roomy.Poses());
-            }
-        }
+        void Both(int steps) => SideBySide(plain, roomy, steps);
         // Room made while the pile rests, its bodies asleep in islands of many, then the same fall again.
         Both(FallSteps + RestSteps);
         roomy.Physics.KeepRoomForPairs(512, bodiesInTouch: 80);
